@@ -1,0 +1,115 @@
+using System.Text;
+
+namespace NightNotes.Platform.Core;
+
+/// <summary>Level of a log line.</summary>
+public enum LogLevel
+{
+    Info,
+    Error,
+}
+
+/// <summary>One line of the log, kept in memory so tests can read what the game said.</summary>
+public readonly record struct LogLine(LogLevel Level, string Text);
+
+/// <summary>
+/// The game's log: plain text lines at two levels. Lines are kept in memory (bounded) and,
+/// once a file is attached, appended to it as well.
+/// </summary>
+public static class Log
+{
+    private const int MaxKept = 5000;
+    private static List<LogLine> lines = new();
+    private static StreamWriter? file;
+    private static bool echo;
+
+    /// <summary>Every line written since the last reset, oldest first.</summary>
+    public static IReadOnlyList<LogLine> Lines => lines;
+
+    /// <summary>Also write each line to standard error (used by the command line).</summary>
+    public static bool Echo { get => echo; set => echo = value; }
+
+    public static void Info(string text) => Write(LogLevel.Info, text);
+
+    public static void Error(string text) => Write(LogLevel.Error, text);
+
+    public static void Write(LogLevel level, string text)
+    {
+        if (lines.Count >= MaxKept)
+        {
+            lines.RemoveRange(0, MaxKept / 2);
+        }
+        lines.Add(new LogLine(level, text));
+        string prefixed = (level == LogLevel.Error ? "ERROR " : "") + text;
+        if (echo)
+        {
+            Console.Error.WriteLine(prefixed);
+        }
+        if (file != null)
+        {
+            try
+            {
+                file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {prefixed}");
+                file.Flush();
+            }
+            catch (IOException)
+            {
+                // A full disk must not take the game down with it; the memory copy stays.
+                file = null;
+            }
+        }
+    }
+
+    /// <summary>Appends every later line to the given file (created if missing).</summary>
+    public static void AttachFile(string path)
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+            file?.Dispose();
+            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            file = null;
+            Error("Could not open the log file " + path + ": " + e.Message);
+        }
+    }
+
+    public static void DetachFile()
+    {
+        file?.Dispose();
+        file = null;
+    }
+
+    /// <summary>True when some line of the given level contains the text.</summary>
+    public static bool Contains(string text, LogLevel? level = null)
+    {
+        foreach (LogLine line in lines)
+        {
+            if ((level == null || line.Level == level) && line.Text.Contains(text, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>How many lines of the given level contain the text.</summary>
+    public static int Count(string text, LogLevel? level = null)
+    {
+        int n = 0;
+        foreach (LogLine line in lines)
+        {
+            if ((level == null || line.Level == level) && line.Text.Contains(text, StringComparison.Ordinal))
+            {
+                n++;
+            }
+        }
+        return n;
+    }
+}

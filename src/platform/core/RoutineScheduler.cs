@@ -1,0 +1,74 @@
+using System.Collections;
+
+namespace NightNotes.Platform.Core;
+
+/// <summary>Keeps every running routine of the scene and resumes them after the per-frame steps.</summary>
+public sealed class RoutineScheduler
+{
+    private readonly List<Routine> running = new();
+
+    public int Count => running.Count;
+
+    internal Routine Start(Component? owner, IEnumerator body)
+    {
+        if (owner != null && !owner.IsActiveAndEnabled)
+        {
+            Log.Error($"Routine not started: {owner} is hidden or disabled.");
+            var dead = new Routine(owner, body);
+            dead.Stop();
+            return dead;
+        }
+        var routine = new Routine(owner, body);
+        owner?.routines.Add(routine);
+        running.Add(routine);
+        // Runs at once up to its first wait; started during the routine pass, it sits past the
+        // pass's snapshot and so is not resumed again in the same frame.
+        routine.Advance(FrameClock.Time, FrameClock.FrameCount);
+        return routine;
+    }
+
+    /// <summary>Starts a routine that belongs to no component (ends with the scene).</summary>
+    public Routine StartUnowned(IEnumerator body) => Start(null, body);
+
+    internal void Step()
+    {
+        double now = FrameClock.Time;
+        long frame = FrameClock.FrameCount;
+        int count = running.Count;
+        for (int i = 0; i < count && i < running.Count; i++)
+        {
+            Routine r = running[i];
+            if (r.IsRunning && r.ReadyToResume(now, frame))
+            {
+                r.Advance(now, frame);
+            }
+        }
+        Compact();
+    }
+
+    internal void StopAll()
+    {
+        foreach (Routine r in running.ToArray())
+        {
+            r.Stop();
+        }
+        running.Clear();
+    }
+
+    private void Compact()
+    {
+        int write = 0;
+        for (int read = 0; read < running.Count; read++)
+        {
+            Routine r = running[read];
+            if (r.IsRunning)
+            {
+                running[write++] = r;
+            }
+        }
+        if (write < running.Count)
+        {
+            running.RemoveRange(write, running.Count - write);
+        }
+    }
+}

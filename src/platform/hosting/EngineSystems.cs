@@ -1,0 +1,11 @@
+namespace NightNotes.Platform.Hosting;
+
+/// <summary>The engine systems every host runs, in the order they run within a phase.</summary>
+public static class EngineSystems
+{
+    public static List<IFrameSystem> CreateDefault()
+    {
+        var systems = new List<IFrameSystem>();
+        return systems;
+    }
+}

@@ -1,0 +1,67 @@
+using NightNotes.Platform.Core;
+
+namespace NightNotes.Platform.Hosting;
+
+/// <summary>
+/// One frame of the game, in a fixed order: input; start-up steps; physics and trigger
+/// contacts; per-frame steps; routines; agents and animators; destroyed objects leave and a
+/// requested scene loads. The window draws after it returns.
+/// </summary>
+public sealed class FrameLoop
+{
+    private readonly List<IFrameSystem> systems;
+
+    public FrameLoop(IEnumerable<IFrameSystem>? extra = null)
+    {
+        systems = EngineSystems.CreateDefault();
+        if (extra != null)
+        {
+            // Host systems (the window's input reader) go first so they fill the input state.
+            systems.InsertRange(0, extra);
+        }
+    }
+
+    public IReadOnlyList<IFrameSystem> Systems => systems;
+
+    public void RunFrame(double deltaTime)
+    {
+        FrameClock.Advance(deltaTime);
+        float dt = (float)deltaTime;
+        RunPhase(FramePhase.Input, dt);
+        World.RunStarts();
+        RunPhase(FramePhase.Physics, dt);
+        World.RunUpdates();
+        World.RunRoutines();
+        RunPhase(FramePhase.Agents, dt);
+        World.EndOfFrameDestroy();
+        RunPhase(FramePhase.EndOfFrame, dt);
+        World.EndOfFrameLoad();
+    }
+
+    /// <summary>Sends the application's pause event to every active component.</summary>
+    public void RaisePause(bool paused)
+    {
+        World.BroadcastPause(paused);
+        RunPhase(FramePhase.EndOfFrame, 0f);
+    }
+
+    public void RaiseFocus(bool focused)
+    {
+        World.BroadcastFocus(focused);
+        RunPhase(FramePhase.EndOfFrame, 0f);
+    }
+
+    public void RaiseQuit()
+    {
+        World.BroadcastQuit();
+        RunPhase(FramePhase.EndOfFrame, 0f);
+    }
+
+    private void RunPhase(FramePhase phase, float dt)
+    {
+        for (int i = 0; i < systems.Count; i++)
+        {
+            systems[i].Run(phase, dt);
+        }
+    }
+}

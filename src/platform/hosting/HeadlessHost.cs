@@ -1,0 +1,78 @@
+using NightNotes.Platform.Core;
+
+namespace NightNotes.Platform.Hosting;
+
+/// <summary>
+/// Runs the game without a window: builds a registered scene and steps frames at a fixed
+/// time step as fast as the processor allows. Tests drive input through the same input state
+/// the window fills.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public const double DefaultTimeStep = 1.0 / 60.0;
+
+    public HeadlessHost(double timeStep = DefaultTimeStep, IEnumerable<IFrameSystem>? extraSystems = null)
+    {
+        if (timeStep <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(timeStep));
+        }
+        TimeStep = timeStep;
+        Loop = new FrameLoop(extraSystems);
+    }
+
+    public double TimeStep { get; }
+
+    public FrameLoop Loop { get; }
+
+    public Scene Scene => World.CurrentScene;
+
+    /// <summary>Builds the named scene now; its start-up steps run in the next frame.</summary>
+    public HeadlessHost Load(string sceneName)
+    {
+        World.LoadSceneNow(sceneName);
+        return this;
+    }
+
+    public void StepFrame() => Loop.RunFrame(TimeStep);
+
+    public void StepFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Loop.RunFrame(TimeStep);
+        }
+    }
+
+    /// <summary>Steps as many whole frames as fit in the given seconds (at least one for a positive value).</summary>
+    public void Step(double seconds)
+    {
+        int frames = (int)Math.Round(seconds / TimeStep);
+        if (frames == 0 && seconds > 0)
+        {
+            frames = 1;
+        }
+        StepFrames(frames);
+    }
+
+    /// <summary>Steps frames until the condition holds or the time runs out; true when it held.</summary>
+    public bool StepUntil(Func<bool> condition, double maxSeconds)
+    {
+        int frames = (int)Math.Ceiling(maxSeconds / TimeStep);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+            Loop.RunFrame(TimeStep);
+        }
+        return condition();
+    }
+
+    public void RaisePause(bool paused) => Loop.RaisePause(paused);
+
+    public void RaiseFocus(bool focused) => Loop.RaiseFocus(focused);
+
+    public void RaiseQuit() => Loop.RaiseQuit();
+}
