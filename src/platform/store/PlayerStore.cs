@@ -1,0 +1,34 @@
+
+namespace NightNotes.Platform.Store;
+
+/// <summary>
+/// The persistent key-value store the game calls on: int, float and string values under
+/// string keys. Values set during a frame are written at the end of that frame.
+/// </summary>
+public static class PlayerStore
+{
+    private static KeyValueStore store = new(null);
+
+    /// <summary>The store behind the static operations (in memory until a file is opened).</summary>
+    public static KeyValueStore Current => store;
+
+    /// <summary>Uses the given store from now on (the host opens the file-backed one at start).</summary>
+    public static void Use(KeyValueStore replacement) => store = replacement;
+
+    public static bool HasKey(string key) => store.HasKey(key);
+
+    public static int GetInt(string key, int fallback = 0) => store.GetInt(key, fallback);
+
+    public static float GetFloat(string key, float fallback = 0f) => store.GetFloat(key, fallback);
+
+    public static string GetString(string key, string fallback = "") => store.GetString(key, fallback);
+
+    public static void SetInt(string key, int value) => store.SetInt(key, value);
+
+    public static void SetFloat(string key, float value) => store.SetFloat(key, value);
+
+    public static void SetString(string key, string value) => store.SetString(key, value);
+
+    public static void DeleteKey(string key) => store.DeleteKey(key);
+
+}
