@@ -1,0 +1,119 @@
+using System.Numerics;
+using NightNotes.Platform.Core;
+
+namespace NightNotes.Platform.Rendering;
+
+/// <summary>
+/// A lamp or a flashlight. Switch it with <see cref="Component.Enabled"/>; destroying its
+/// object removes it. The window lights each frame with the nearest
+/// <see cref="MaxPointLights"/> point lights to the camera and one spot light.
+/// </summary>
+public sealed class Light : Component
+{
+    /// <summary>How many point lights the lit shader takes at once.</summary>
+    public const int MaxPointLights = 8;
+
+    private static List<Light> shown = new();
+
+    public LightType Type { get; set; } = LightType.Point;
+
+    public Color Color { get; set; } = Color.White;
+
+    public float Intensity { get; set; } = 1f;
+
+    /// <summary>Distance at which the light has faded to nothing.</summary>
+    public float Range { get; set; } = 10f;
+
+    /// <summary>Full opening angle of a spot light's cone, in degrees.</summary>
+    public float SpotAngle { get; set; } = 30f;
+
+    /// <summary>Lights that are switched on in an active hierarchy.</summary>
+    public static IReadOnlyList<Light> AllLights => shown;
+
+    /// <summary>
+    /// The lights the shader uses for a camera at <paramref name="viewer"/>: the nearest point
+    /// lights (at most <paramref name="maxPoints"/>, nearest first; lights whose range cannot
+    /// reach within <paramref name="reach"/> of the viewer are left out) and the spot light
+    /// nearest to the viewer, if any.
+    /// </summary>
+    public static Light? SelectForView(Vector3 viewer, List<Light> points, int maxPoints = MaxPointLights, float reach = float.PositiveInfinity)
+    {
+        points.Clear();
+        Light? spot = null;
+        float spotDist = float.PositiveInfinity;
+        foreach (Light l in shown)
+        {
+            if (!l.IsActiveAndEnabled || l.Intensity <= 0f)
+            {
+                continue;
+            }
+            float d = Vector3.DistanceSquared(l.Transform.Position, viewer);
+            if (l.Type == LightType.Spot)
+            {
+                if (d < spotDist)
+                {
+                    spot = l;
+                    spotDist = d;
+                }
+                continue;
+            }
+            float limit = reach + l.Range;
+            if (!float.IsPositiveInfinity(reach) && d > limit * limit)
+            {
+                continue;
+            }
+            points.Add(l);
+        }
+        points.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, viewer).CompareTo(Vector3.DistanceSquared(b.Transform.Position, viewer)));
+        if (points.Count > maxPoints)
+        {
+            points.RemoveRange(maxPoints, points.Count - maxPoints);
+        }
+        return spot;
+    }
+
+    /// <summary>
+    /// The light this lamp gives a surface point facing <paramref name="normal"/>, the same
+    /// falloff the shader uses: (1 - d/range)² × N·L, and for a spot a soft edge at the cone.
+    /// </summary>
+    public Color Illuminate(Vector3 point, Vector3 normal)
+    {
+        Vector3 toLight = Transform.Position - point;
+        float d = toLight.Length();
+        if (d >= Range || d <= 1e-6f)
+        {
+            return d <= 1e-6f ? Color * Intensity : Color.Black;
+        }
+        Vector3 l = toLight / d;
+        float ndl = MathF.Max(0f, Vector3.Dot(normal, l));
+        float fall = 1f - d / Range;
+        float k = fall * fall * ndl * Intensity;
+        if (Type == LightType.Spot)
+        {
+            k *= SpotFactor(-l);
+        }
+        return Color * k;
+    }
+
+    /// <summary>1 inside the inner cone, 0 outside the cone, smooth between.</summary>
+    public float SpotFactor(Vector3 directionFromLight)
+    {
+        float cosOuter = MathF.Cos(SpotAngle * 0.5f * MathF.PI / 180f);
+        float cosInner = MathF.Cos(SpotAngle * 0.5f * 0.8f * MathF.PI / 180f);
+        float c = Vector3.Dot(Vector3.Normalize(directionFromLight), Transform.Forward);
+        float t = Math.Clamp((c - cosOuter) / MathF.Max(1e-5f, cosInner - cosOuter), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    protected override void OnShown()
+    {
+        if (!shown.Contains(this))
+        {
+            shown.Add(this);
+        }
+    }
+
+    protected override void OnHidden() => shown.Remove(this);
+
+    protected override void OnDestroyed() => shown.Remove(this);
+}

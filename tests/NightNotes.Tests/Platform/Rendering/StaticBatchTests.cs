@@ -1,0 +1,86 @@
+using System.Numerics;
+using NightNotes.Platform.Core;
+using NightNotes.Platform.Rendering;
+
+namespace NightNotes.Tests.Platform.Rendering;
+
+public class StaticBatchTests : EngineTestBase
+{
+    [Fact]
+    public void Static_boxes_merge_into_few_world_space_meshes_per_material_and_rebuild_when_one_goes()
+    {
+        var plaster = new Material("Plaster");
+        var wood = new Material("Wood");
+        Mesh box = Primitives.Box(Vector3.One);
+        MeshRenderer moving = null!, gone = null!;
+        var host = HostWith(() =>
+        {
+            for (int i = 0; i < 3000; i++)
+            {
+                var o = new SceneObject("Box" + i);
+                o.Transform.Position = new Vector3(i % 50, 0, i / 50);
+                MeshRenderer r = o.AddComponent<MeshRenderer>();
+                r.Mesh = box;
+                r.Material = i % 3 == 0 ? wood : plaster;
+                r.Static = true;
+                if (i == 7)
+                {
+                    gone = r;
+                }
+            }
+            var m = new SceneObject("Door");
+            moving = m.AddComponent<MeshRenderer>();
+            moving.Mesh = box;
+            moving.Material = wood;
+        });
+
+        var list = new DrawList();
+        list.Prepare(default);
+        // 3000 boxes in a 50 × 60 field, 16-unit cells: at most 4 × 4 cells per material.
+        Assert.InRange(list.AllBatches.Count, 2, 32);
+        Assert.All(list.AllBatches, b => Assert.InRange(b.Mesh.VertexCount, 1, StaticBatcher.MaxVerticesPerBatch));
+        Assert.Equal(3000 * box.TriangleCount, list.AllBatches.Sum(b => b.Mesh.TriangleCount));
+        Assert.Equal(new[] { moving }, list.VisibleRenderers);
+        Assert.All(list.AllBatches, b => Assert.All(b.Members, r => Assert.Same(b.Material, r.Material)));
+
+        // Merged vertices sit where their box is in the world.
+        StaticBatch holding = list.AllBatches.Single(b => b.Members.Contains(gone));
+        Assert.Contains(holding.Mesh.Vertices, v => v == new Vector3(7.5f, 0.5f, 0.5f));
+
+        // Nothing changed: no rebuild.
+        list.Prepare(default);
+        Assert.Equal(1, list.Rebuilds);
+
+        SceneObject.Destroy(gone.Object);
+        host.StepFrame();
+        list.Prepare(default);
+        Assert.Equal(2, list.Rebuilds);
+        Assert.Equal(2999 * box.TriangleCount, list.AllBatches.Sum(b => b.Mesh.TriangleCount));
+        Assert.DoesNotContain(list.AllBatches, b => b.Members.Contains(gone));
+    }
+
+    [Fact]
+    public void Batches_out_of_view_are_skipped()
+    {
+        var mat = new Material("M");
+        Camera cam = null!;
+        HostWith(() =>
+        {
+            cam = new SceneObject("Cam").AddComponent<Camera>();
+            foreach (float z in new[] { -20f, 20f })
+            {
+                var o = new SceneObject("Box");
+                o.Transform.Position = new Vector3(0, 0, z);
+                MeshRenderer r = o.AddComponent<MeshRenderer>();
+                r.Mesh = Primitives.Box(Vector3.One);
+                r.Material = mat;
+                r.Static = true;
+            }
+        });
+        var list = new DrawList();
+        list.Prepare(cam.GetFrustum(1.5f));
+        Assert.Equal(2, list.AllBatches.Count);
+        StaticBatch seen = Assert.Single(list.VisibleBatches);
+        Assert.True(seen.Bounds.Center.Z < 0);
+    }
+}
