@@ -101,8 +101,8 @@ public class LanguageScript : Component
     public static string SUCCESS = "";
     public static string ShopSoonEmeralds = "";
 
-    // Parsed language files, read once per process.
-    private static Dictionary<string, TextTable?> loadedTables = new(StringComparer.Ordinal);
+    // Parsed language files, read once per process (tests put their own tables here).
+    internal static Dictionary<string, TextTable?> LoadedTables = new(StringComparer.Ordinal);
 
     /// <summary>Every text key, in table order (the public string fields above).</summary>
     public static IReadOnlyList<string> TextKeys => TextFields.Select(f => f.Name).ToArray();
@@ -200,10 +200,10 @@ public class LanguageScript : Component
     /// <summary>The parsed texts of one language (null when its file is missing).</summary>
     public static TextTable? TableFor(string code)
     {
-        if (!loadedTables.TryGetValue(code, out TextTable? table))
+        if (!LoadedTables.TryGetValue(code, out TextTable? table))
         {
             table = TextTable.LoadEmbedded(code);
-            loadedTables[code] = table;
+            LoadedTables[code] = table;
             if (table == null)
             {
                 Log.Error("No texts for language " + code);
