@@ -6,6 +6,7 @@ public static class EngineSystems
     public static List<IFrameSystem> CreateDefault()
     {
         var systems = new List<IFrameSystem>();
+        systems.Add(new NightNotes.Platform.Store.StoreSaveSystem());
         return systems;
     }
 }

@@ -2,16 +2,26 @@ namespace NightNotes.Platform.Store;
 
 /// <summary>
 /// Key-value store held in memory. With a file path it is loaded from and saved to that file
-/// (the file format, atomic saving and recovery live in the file layer).
+/// (the file format, atomic saving and recovery live in <see cref="StoreFile"/>).
 /// A get of the wrong kind returns the fallback, as a reader of a missing key would.
 /// </summary>
 public sealed class KeyValueStore
 {
     private readonly Dictionary<string, StoreValue> values = new(StringComparer.Ordinal);
+    private long version;
+    private long attemptedVersion;
 
     public KeyValueStore(string? filePath)
     {
         FilePath = filePath;
+    }
+
+    /// <summary>A store backed by the file, loaded now (from its backup or empty when the file is damaged or missing).</summary>
+    public static KeyValueStore Open(string filePath)
+    {
+        var store = new KeyValueStore(filePath);
+        store.ReplaceAll(StoreFile.Load(filePath));
+        return store;
     }
 
     /// <summary>The file that backs the store, or null for a store kept in memory.</summary>
@@ -19,6 +29,9 @@ public sealed class KeyValueStore
 
     /// <summary>Something changed since the last save.</summary>
     public bool IsDirty { get; private set; }
+
+    /// <summary>Grows with every change.</summary>
+    public long Version => version;
 
     public IReadOnlyDictionary<string, StoreValue> Values => values;
 
@@ -40,8 +53,38 @@ public sealed class KeyValueStore
     {
         if (values.Remove(key))
         {
-            IsDirty = true;
+            Changed();
         }
+    }
+
+    /// <summary>Writes the store to its file now; false (and one logged error) when that failed.</summary>
+    public bool Save()
+    {
+        attemptedVersion = version;
+        if (FilePath == null)
+        {
+            IsDirty = false;
+            return true;
+        }
+        if (!StoreFile.Save(FilePath, values))
+        {
+            return false;
+        }
+        IsDirty = false;
+        return true;
+    }
+
+    /// <summary>
+    /// Saves when something changed since the last attempt. A failed save is tried again at the
+    /// next change, not every frame, so a full disk costs one log line per change, not a flood.
+    /// </summary>
+    public bool SaveIfChanged()
+    {
+        if (!IsDirty || version == attemptedVersion)
+        {
+            return false;
+        }
+        return Save();
     }
 
     private void Set(string key, StoreValue value)
@@ -52,6 +95,12 @@ public sealed class KeyValueStore
             return;
         }
         values[key] = value;
+        Changed();
+    }
+
+    private void Changed()
+    {
+        version++;
         IsDirty = true;
     }
 

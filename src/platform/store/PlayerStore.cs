@@ -1,3 +1,4 @@
+using NightNotes.Platform.Core;
 
 namespace NightNotes.Platform.Store;
 
@@ -15,6 +16,27 @@ public static class PlayerStore
     /// <summary>Uses the given store from now on (the host opens the file-backed one at start).</summary>
     public static void Use(KeyValueStore replacement) => store = replacement;
 
+    /// <summary>
+    /// Opens the store in the data folder and appends the log to the log file beside it. When
+    /// the folder cannot be made the game still runs, with a store kept in memory.
+    /// </summary>
+    public static KeyValueStore OpenFolder(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not create the data folder {folder}: {e.Message} Settings will not be kept.");
+            store = new KeyValueStore(null);
+            return store;
+        }
+        Log.AttachFile(Path.Combine(folder, StoreLocation.LogFileName));
+        store = KeyValueStore.Open(Path.Combine(folder, StoreLocation.StoreFileName));
+        return store;
+    }
+
     public static bool HasKey(string key) => store.HasKey(key);
 
     public static int GetInt(string key, int fallback = 0) => store.GetInt(key, fallback);
@@ -30,5 +52,4 @@ public static class PlayerStore
     public static void SetString(string key, string value) => store.SetString(key, value);
 
     public static void DeleteKey(string key) => store.DeleteKey(key);
-
 }

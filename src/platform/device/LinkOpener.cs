@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using NightNotes.Platform.Core;
+
+namespace NightNotes.Platform.Device;
+
+/// <summary>
+/// Opens external links with the desktop's opener (xdg-open). The address goes to it as one
+/// argument, never through a shell, and only http, https and market addresses are opened.
+/// </summary>
+public static class LinkOpener
+{
+    private static readonly string[] AllowedSchemes = { "http", "https", "market" };
+
+    /// <summary>Starts the opener process; tests put a recorder here so nothing is launched.</summary>
+    internal static Func<ProcessStartInfo, bool> Launch = DefaultLaunch;
+
+    /// <summary>Asks the desktop which program handles a URL scheme; null when none. Swappable for tests.</summary>
+    internal static Func<string, string?> QuerySchemeHandler = DefaultQuerySchemeHandler;
+
+    /// <summary>Opens the address; false (with a log line) when it is refused or the opener fails.</summary>
+    public static bool OpenLink(string? url)
+    {
+        if (!IsAllowed(url, out Uri? uri))
+        {
+            Log.Error("Refused to open the link " + (url ?? "(none)") + ": only http, https and market addresses are opened.");
+            return false;
+        }
+        var psi = new ProcessStartInfo("xdg-open")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = false,
+            RedirectStandardError = false,
+        };
+        psi.ArgumentList.Add(uri!.AbsoluteUri);
+        Log.Info("Opening " + uri.AbsoluteUri);
+        return Launch(psi);
+    }
+
+    /// <summary>True when an absolute address has one of the allowed schemes.</summary>
+    public static bool IsAllowed(string? url, out Uri? uri)
+    {
+        uri = null;
+        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url, UriKind.Absolute, out Uri? parsed))
+        {
+            return false;
+        }
+        if (Array.IndexOf(AllowedSchemes, parsed.Scheme) < 0 || parsed.AbsoluteUri.StartsWith('-'))
+        {
+            return false;
+        }
+        uri = parsed;
+        return true;
+    }
+
+    /// <summary>True when the desktop has a program registered for the scheme (e.g. "market").</summary>
+    public static bool CanOpenScheme(string scheme) => !string.IsNullOrWhiteSpace(QuerySchemeHandler(scheme));
+
+    private static bool DefaultLaunch(ProcessStartInfo psi)
+    {
+        try
+        {
+            using Process? p = Process.Start(psi);
+            return p != null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            Log.Error("Could not start " + psi.FileName + ": " + e.Message);
+            return false;
+        }
+    }
+
+    private static string? DefaultQuerySchemeHandler(string scheme)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("xdg-mime")
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            psi.ArgumentList.Add("query");
+            psi.ArgumentList.Add("default");
+            psi.ArgumentList.Add("x-scheme-handler/" + scheme);
+            using Process? p = Process.Start(psi);
+            if (p == null)
+            {
+                return null;
+            }
+            string output = p.StandardOutput.ReadToEnd();
+            if (!p.WaitForExit(2000))
+            {
+                p.Kill();
+                return null;
+            }
+            return p.ExitCode == 0 ? output.Trim() : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+}
