@@ -1,0 +1,24 @@
+using NightNotes.Platform.Core;
+
+namespace NightNotes.State;
+
+/// <summary>
+/// The two performance switches: whether the level keeps its lamp lights and whether the menu
+/// shows its 3D room. On a level start with the lamps switched off, it removes them.
+/// </summary>
+public class PerfomanceController : Component
+{
+    public static bool PerfomanceGood;
+    public static bool PerfomanceMenuGood = true;
+
+    protected override void Start()
+    {
+        if (World.ActiveSceneName == "School" && !PerfomanceGood)
+        {
+            foreach (SceneObject lamp in World.FindAllWithTag("LightOfLamp"))
+            {
+                SceneObject.Destroy(lamp);
+            }
+        }
+    }
+}
