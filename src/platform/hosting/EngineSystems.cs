@@ -6,6 +6,11 @@ public static class EngineSystems
     public static List<IFrameSystem> CreateDefault()
     {
         var systems = new List<IFrameSystem>();
+        systems.Add(new NightNotes.Platform.Input.InputSystem());
+        systems.Add(new NightNotes.Platform.UI.UIInputSystem());
+        systems.Add(new NightNotes.Platform.UI.TweenSystem());
+        systems.Add(new NightNotes.Platform.Animation.AnimatorSystem());
+        systems.Add(new NightNotes.Platform.Audio.AudioSystem());
         systems.Add(new NightNotes.Platform.Store.StoreSaveSystem());
         return systems;
     }

@@ -1,0 +1,8 @@
+namespace NightNotes.Platform.Input;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}

@@ -1,0 +1,9 @@
+namespace NightNotes.Platform.Input;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}

@@ -1,0 +1,74 @@
+using NightNotes.Platform.Core;
+
+namespace NightNotes.Platform.UI;
+
+/// <summary>
+/// Root of an interface tree. Layouts are made for a reference resolution (1920 × 1080) and
+/// scaled to the window: the scale blends the width and height ratios (geometric mean at the
+/// default match of 0.5). The host writes the window size into <see cref="ScreenWidth"/> and
+/// <see cref="ScreenHeight"/>. Canvases draw in <see cref="SortOrder"/>, then in the order they
+/// were shown; a canvas under another canvas is just part of that canvas's tree.
+/// </summary>
+public sealed class Canvas : Component
+{
+    /// <summary>Window size in pixels; set by the host whenever the window changes.</summary>
+    public static float ScreenWidth = 1920f;
+    public static float ScreenHeight = 1080f;
+
+    private static List<Canvas> shown = new();
+
+    public float ReferenceWidth = 1920f;
+    public float ReferenceHeight = 1080f;
+
+    /// <summary>0 scales by width, 1 by height, between blends them.</summary>
+    public float MatchWidthOrHeight = 0.5f;
+
+    public int SortOrder;
+
+    /// <summary>Shown canvases, in the order they were shown.</summary>
+    public static IReadOnlyList<Canvas> Shown => shown;
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            float w = MathF.Max(1f, ScreenWidth) / MathF.Max(1f, ReferenceWidth);
+            float h = MathF.Max(1f, ScreenHeight) / MathF.Max(1f, ReferenceHeight);
+            float t = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
+            return MathF.Exp(MathF.Log(w) * (1f - t) + MathF.Log(h) * t);
+        }
+    }
+
+    /// <summary>The canvas's own rectangle in canvas units: the whole window.</summary>
+    public UIRect RootRect
+    {
+        get
+        {
+            float s = ScaleFactor;
+            return new UIRect(0, 0, ScreenWidth / s, ScreenHeight / s);
+        }
+    }
+
+    /// <summary>True for a canvas that has no canvas above it.</summary>
+    public bool IsRoot => Object.Parent?.GetComponentInParent<Canvas>() == null;
+
+    protected override void OnShown() => shown.Add(this);
+
+    protected override void OnHidden() => shown.Remove(this);
+
+    /// <summary>Root canvases to draw, in drawing order.</summary>
+    public static List<Canvas> RootsInDrawOrder()
+    {
+        var list = new List<Canvas>();
+        foreach (Canvas c in shown)
+        {
+            if (!c.IsDestroyed && c.IsActiveAndEnabled && c.IsRoot)
+            {
+                list.Add(c);
+            }
+        }
+        // Stable: equal sort orders keep the order they were shown in.
+        return list.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+    }
+}

@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace NightNotes.Platform.UI;
+
+/// <summary>Which way a slider's value grows on the screen.</summary>
+public enum SliderDirection
+{
+    LeftToRight,
+    RightToLeft,
+    BottomToTop,
+    TopToBottom,
+}

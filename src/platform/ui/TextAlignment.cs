@@ -1,0 +1,15 @@
+namespace NightNotes.Platform.UI;
+
+/// <summary>Where a label's lines sit in its rectangle.</summary>
+public enum TextAlignment
+{
+    TopLeft,
+    Top,
+    TopRight,
+    Left,
+    Center,
+    Right,
+    BottomLeft,
+    Bottom,
+    BottomRight,
+}
