@@ -1,0 +1,81 @@
+using NightNotes.Content;
+
+namespace NightNotes.Tests.Game.School;
+
+public class GeneratedContentTests
+{
+    [Fact]
+    public void EverySoundIsAudibleBoundedAndTheSameEachTime()
+    {
+        Assert.Equal(SoundLibrary.Recipes.Count, SoundLibrary.Recipes.Select(r => r.Path).Distinct().Count());
+        foreach ((string path, _, Func<float[]> make) in SoundLibrary.Recipes)
+        {
+            float[] a = make();
+            float[] b = make();
+            Assert.Equal(a, b);
+            Assert.True(a.Length > SoundSynth.SampleRate / 50, path);
+            Assert.All(a, s => Assert.InRange(s, -1f, 1f));
+            float peak = a.Max(MathF.Abs);
+            Assert.True(peak > 0.3f, $"{path} is silent (peak {peak})");
+        }
+    }
+
+    [Theory]
+    [InlineData(70)]
+    [InlineData(90)]
+    [InlineData(120)]
+    [InlineData(180)]
+    public void AHeartbeatLoopLastsOneBeatOfItsTempo(int bpm)
+    {
+        float[] beat = SoundLibrary.MakeHeartbeat(bpm);
+        Assert.Equal((int)(60f / bpm * SoundSynth.SampleRate), beat.Length);
+        // The "dub" lands inside the beat, so a fast heart still sounds twice.
+        int half = beat.Length / 2;
+        Assert.True(beat.Take(half).Max(MathF.Abs) > 0.5f);
+    }
+
+    [Fact]
+    public void PosterSetsHaveDifferentLengthsAndEveryLetterIsDrawn()
+    {
+        Assert.NotEqual(PosterArt.EnglishSlogans.Length, PosterArt.RussianSlogans.Length);
+        foreach (string slogan in PosterArt.EnglishSlogans.Concat(PosterArt.RussianSlogans))
+        {
+            Assert.All(slogan, c => Assert.True(PixelFont.Has(c), $"no glyph for '{c}' in \"{slogan}\""));
+        }
+        var en = PosterArt.PaintSet("EN");
+        var ru = PosterArt.PaintSet("RU");
+        Assert.Equal(PosterArt.EnglishSlogans.Length, en.Count);
+        Assert.Equal(PosterArt.RussianSlogans.Length, ru.Count);
+        Assert.Equal(PosterArt.Paint(PosterArt.RussianSlogans[0], 0, "RU").Pixels, ru[0].Pixels);
+        Assert.NotEqual(en[0].Pixels, ru[0].Pixels);
+    }
+
+    [Fact]
+    public void SloganTextInksTheLowerHalfOfThePoster()
+    {
+        // The same poster with and without its words differs below the picture, where the text goes.
+        var worded = PosterArt.Paint("ЗНАНИЕ - СИЛА", 0, "RU");
+        var blank = PosterArt.Paint(" ", 0, "RU");
+        int differing = 0;
+        for (int y = 140; y < PosterArt.Height; y++)
+        {
+            for (int x = 0; x < PosterArt.Width; x++)
+            {
+                if (worded.GetPixel(x, y) != blank.GetPixel(x, y))
+                {
+                    differing++;
+                }
+            }
+        }
+        Assert.True(differing > 500, $"{differing} pixels of text");
+    }
+
+    [Theory]
+    [InlineData("KNOWLEDGE IS POWER", 10, new[] { "KNOWLEDGE", "IS POWER" })]
+    [InlineData("A VERYLONGWORD B", 5, new[] { "A", "VERYLONGWORD", "B" })]
+    [InlineData("  SPACES   COLLAPSE ", 40, new[] { "SPACES COLLAPSE" })]
+    public void TextWrapsAtSpaces(string text, int width, string[] expected)
+    {
+        Assert.Equal(expected, PixelFont.Wrap(text, width));
+    }
+}
