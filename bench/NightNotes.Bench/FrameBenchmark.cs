@@ -11,6 +11,7 @@ namespace NightNotes.Bench;
 /// allocates is the engine's own overhead, since the components do next to nothing.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class FrameBenchmark
 {
     private HeadlessHost host = null!;

@@ -1,9 +1,51 @@
+using NightNotes.Platform.Core;
+using NightNotes.Platform.Hosting;
+using NightNotes.Platform.Store;
+using NightNotes.Scenes;
+using NightNotes.State;
+
 namespace NightNotes;
 
 public static class Program
 {
+    public const int BadOptionsExitCode = 2;
+
     public static int Main(string[] args)
     {
+        GameOptions? options = GameOptions.Parse(args, out string? error);
+        if (options == null)
+        {
+            Console.Error.WriteLine("nightnotes: " + error);
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return BadOptionsExitCode;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(GameOptions.HelpText);
+            return 0;
+        }
+        GameScenes.RegisterAll();
+        if (!World.HasScene(options.Scene))
+        {
+            Console.Error.WriteLine($"nightnotes: no scene named '{options.Scene}'; the scenes are {string.Join(", ", World.RegisteredScenes.Order(StringComparer.Ordinal))}");
+            return BadOptionsExitCode;
+        }
+        PlayerStore.OpenFolder(StoreLocation.DataFolder(options.DataDir));
+        if (options.Difficulty != null)
+        {
+            GlobalVariables.DiffLevel = options.Difficulty.Value;
+        }
+        return options.Headless ? RunHeadless(options) : WindowLauncher.Run(options);
+    }
+
+    private static int RunHeadless(GameOptions options)
+    {
+        Log.Echo = true;
+        var host = new HeadlessHost();
+        host.Load(options.Scene);
+        host.Step(options.Seconds);
+        host.RaiseQuit();
+        Log.Info($"Ran {FrameClock.FrameCount} frames ({FrameClock.Time:0.##} s) headless; last scene {World.ActiveSceneName}.");
         return 0;
     }
 }

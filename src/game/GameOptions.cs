@@ -1,0 +1,178 @@
+using System.Globalization;
+
+namespace NightNotes;
+
+/// <summary>The command line: a few options for players and the switches tests and demos use.</summary>
+public sealed class GameOptions
+{
+    public const string HelpText = """
+        Usage: nightnotes [options]
+
+          --help                 show this text and exit
+          --data-dir DIR         keep the settings and the log in DIR
+                                 (default: $XDG_DATA_HOME/nightnotes or ~/.local/share/nightnotes)
+          --windowed             play in a window
+          --fullscreen           play full screen
+          --size WxH             window size in pixels, e.g. 1280x720
+          --headless             run without a window (for tests and scripts)
+          --scene NAME           start in this scene (default MenuV3)
+          --seconds S            headless: run S seconds of game time, then quit (default 5)
+          --difficulty D         Peaceful, Easy, Normal or Hard
+          --seed N               seed for the generated content
+          --screenshot FILE      window: save a picture of the first frames to FILE and quit
+        """;
+
+    public bool Help { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    public string Scene { get; private set; } = "MenuV3";
+
+    public double Seconds { get; private set; } = 5;
+
+    /// <summary>The chosen difficulty as the game numbers it (0 Easy, 1 Normal, 2 Hard, 3 Peaceful), or null.</summary>
+    public int? Difficulty { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    public bool Windowed { get; private set; }
+
+    public bool Fullscreen { get; private set; }
+
+    public int? Width { get; private set; }
+
+    public int? Height { get; private set; }
+
+    public string? Screenshot { get; private set; }
+
+    public int? Seed { get; private set; }
+
+    /// <summary>Reads the arguments; on a bad one returns null and says why.</summary>
+    public static GameOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new GameOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+            string? Value()
+            {
+                if (inline != null)
+                {
+                    return inline;
+                }
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    return args[++i];
+                }
+                return null;
+            }
+            bool flag = arg is "--help" or "-h" or "--headless" or "--windowed" or "--fullscreen";
+            if (flag && inline != null)
+            {
+                error = $"{arg} takes no value";
+                return null;
+            }
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    o.Help = true;
+                    continue;
+                case "--headless":
+                    o.Headless = true;
+                    continue;
+                case "--windowed":
+                    o.Windowed = true;
+                    continue;
+                case "--fullscreen":
+                    o.Fullscreen = true;
+                    continue;
+            }
+            if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--seed"))
+            {
+                error = $"unknown option '{args[i]}'";
+                return null;
+            }
+            string? value = Value();
+            if (string.IsNullOrEmpty(value))
+            {
+                error = $"{arg} needs a value";
+                return null;
+            }
+            switch (arg)
+            {
+                case "--scene":
+                    o.Scene = value;
+                    break;
+                case "--seconds":
+                    if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !double.IsFinite(s) || s <= 0)
+                    {
+                        error = $"--seconds needs a positive number of seconds, not '{value}'";
+                        return null;
+                    }
+                    o.Seconds = s;
+                    break;
+                case "--difficulty":
+                    int? d = value.ToLowerInvariant() switch
+                    {
+                        "easy" => 0,
+                        "normal" => 1,
+                        "hard" => 2,
+                        "peaceful" => 3,
+                        _ => null,
+                    };
+                    if (d == null)
+                    {
+                        error = $"--difficulty is one of Peaceful, Easy, Normal, Hard, not '{value}'";
+                        return null;
+                    }
+                    o.Difficulty = d;
+                    break;
+                case "--data-dir":
+                    o.DataDir = value;
+                    break;
+                case "--size":
+                    string[] wh = value.Split('x', 'X');
+                    if (wh.Length != 2 || !int.TryParse(wh[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                        || !int.TryParse(wh[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+                        || w < 320 || h < 200 || w > 16384 || h > 16384)
+                    {
+                        error = $"--size needs WIDTHxHEIGHT from 320x200 to 16384x16384, not '{value}'";
+                        return null;
+                    }
+                    o.Width = w;
+                    o.Height = h;
+                    break;
+                case "--screenshot":
+                    o.Screenshot = value;
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                    {
+                        error = $"--seed needs a whole number, not '{value}'";
+                        return null;
+                    }
+                    o.Seed = seed;
+                    break;
+            }
+        }
+        if (o.Windowed && o.Fullscreen)
+        {
+            error = "choose either --windowed or --fullscreen";
+            return null;
+        }
+        if (o.Headless && (o.Screenshot != null || o.Windowed || o.Fullscreen || o.Width != null))
+        {
+            error = "--screenshot, --windowed, --fullscreen and --size need the window, not --headless";
+            return null;
+        }
+        return o;
+    }
+}
