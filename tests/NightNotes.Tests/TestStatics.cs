@@ -9,5 +9,7 @@ public static class TestStatics
     {
         Log.DetachFile();
         NightNotes.StaticReset.ResetAll();
+        // No test opens a browser: links are handed to a launcher that does nothing.
+        NightNotes.Platform.Device.LinkOpener.Launch = _ => true;
     }
 }

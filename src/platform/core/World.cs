@@ -24,6 +24,7 @@ public static class World
         requestedScene = null;
         batchDepth = 0;
         batch = new List<Component>();
+        overridesUpdate = new Dictionary<Type, bool>();
         SceneLoaded = null;
         SceneUnloaded = null;
     }

@@ -31,8 +31,9 @@ public static class LinkOpener
             RedirectStandardOutput = false,
             RedirectStandardError = false,
         };
-        psi.ArgumentList.Add(uri!.AbsoluteUri);
-        Log.Info("Opening " + uri.AbsoluteUri);
+        // The address as given (checked above); the parsed form would rewrite market:// addresses.
+        psi.ArgumentList.Add(url!);
+        Log.Info("Opening " + url);
         return Launch(psi);
     }
 
@@ -40,11 +41,12 @@ public static class LinkOpener
     public static bool IsAllowed(string? url, out Uri? uri)
     {
         uri = null;
-        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url, UriKind.Absolute, out Uri? parsed))
+        if (string.IsNullOrWhiteSpace(url) || url.Any(c => c <= ' ' || c == 0x7f) || url.StartsWith('-')
+            || !Uri.TryCreate(url, UriKind.Absolute, out Uri? parsed))
         {
             return false;
         }
-        if (Array.IndexOf(AllowedSchemes, parsed.Scheme) < 0 || parsed.AbsoluteUri.StartsWith('-'))
+        if (Array.IndexOf(AllowedSchemes, parsed.Scheme) < 0)
         {
             return false;
         }

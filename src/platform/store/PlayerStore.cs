@@ -10,6 +10,9 @@ public static class PlayerStore
 {
     private static KeyValueStore store = new(null);
 
+    /// <summary>Back to program start: an empty store kept in memory.</summary>
+    internal static void ResetStatics() => store = new KeyValueStore(null);
+
     /// <summary>The store behind the static operations (in memory until a file is opened).</summary>
     public static KeyValueStore Current => store;
 
