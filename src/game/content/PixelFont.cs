@@ -9,7 +9,7 @@ public static class PixelFont
     public const int GlyphWidth = 5;
     public const int GlyphHeight = 7;
 
-    private static readonly Dictionary<char, string> Glyphs = new()
+    private static Dictionary<char, string> Glyphs = new()
     {
         ['A'] = ".XXX.|X...X|X...X|XXXXX|X...X|X...X|X...X",
         ['B'] = "XXXX.|X...X|X...X|XXXX.|X...X|X...X|XXXX.",
@@ -85,7 +85,7 @@ public static class PixelFont
     };
 
     // Cyrillic letters drawn with the Latin glyph of the same shape.
-    private static readonly Dictionary<char, char> SameShape = new()
+    private static Dictionary<char, char> SameShape = new()
     {
         ['А'] = 'A', ['В'] = 'B', ['Е'] = 'E', ['К'] = 'K', ['М'] = 'M', ['Н'] = 'H',
         ['О'] = 'O', ['Р'] = 'P', ['С'] = 'C', ['Т'] = 'T', ['Х'] = 'X', ['І'] = 'I',
