@@ -1,0 +1,216 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using Mesh = NightNotes.Platform.Rendering.Mesh;
+using Texture = NightNotes.Platform.Rendering.Texture;
+
+namespace NightNotes.Platform.Raylib;
+
+/// <summary>
+/// The GPU copies of meshes and textures, uploaded on first use and again when their version
+/// changes; copies nobody drew for a while are released, so scene changes do not pile up.
+/// </summary>
+internal sealed class GpuCache : IDisposable
+{
+    private sealed class GpuMesh
+    {
+        public Raylib_cs.Mesh Mesh;
+        public int Version;
+        public long LastUsed;
+    }
+
+    private sealed class GpuTexture
+    {
+        public Texture2D Texture;
+        public int Version;
+        public long LastUsed;
+    }
+
+    private readonly Dictionary<Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(Texture, bool), GpuTexture> textures = new();
+    private long frame;
+
+    public int MeshCount => meshes.Count;
+
+    public Texture2D White { get; private set; }
+
+    public void Init()
+    {
+        var white = new Texture("White", 1, 1, new byte[] { 255, 255, 255, 255 });
+        White = Upload(white, repeat: true);
+    }
+
+    public void BeginFrame()
+    {
+        frame++;
+        if (frame % 120 == 0)
+        {
+            Sweep(frame - 240);
+        }
+    }
+
+    public unsafe Raylib_cs.Mesh Get(Mesh mesh)
+    {
+        if (meshes.TryGetValue(mesh, out GpuMesh? g) && g.Version == mesh.Version)
+        {
+            g.LastUsed = frame;
+            return g.Mesh;
+        }
+        if (g != null)
+        {
+            RL.UnloadMesh(g.Mesh);
+        }
+        g ??= new GpuMesh();
+        g.Mesh = UploadMesh(mesh);
+        g.Version = mesh.Version;
+        g.LastUsed = frame;
+        meshes[mesh] = g;
+        return g.Mesh;
+    }
+
+    /// <summary>Releases a mesh at once (merged static geometry that was rebuilt).</summary>
+    public void Release(Mesh mesh)
+    {
+        if (meshes.Remove(mesh, out GpuMesh? g))
+        {
+            RL.UnloadMesh(g.Mesh);
+        }
+    }
+
+    /// <summary>The GPU texture; <paramref name="repeat"/> for surfaces that tile, clamped for the interface.</summary>
+    public Texture2D Get(Texture texture, bool repeat)
+    {
+        var key = (texture, repeat);
+        if (textures.TryGetValue(key, out GpuTexture? g) && g.Version == texture.Version)
+        {
+            g.LastUsed = frame;
+            return g.Texture;
+        }
+        if (g != null)
+        {
+            RL.UnloadTexture(g.Texture);
+        }
+        g ??= new GpuTexture();
+        g.Texture = Upload(texture, repeat);
+        g.Version = texture.Version;
+        g.LastUsed = frame;
+        textures[key] = g;
+        return g.Texture;
+    }
+
+    private static unsafe Texture2D Upload(Texture texture, bool repeat)
+    {
+        fixed (byte* p = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = p,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            Texture2D t = RL.LoadTextureFromImage(image);
+            if (texture.Width > 1 && texture.Height > 1)
+            {
+                RL.GenTextureMipmaps(ref t);
+                RL.SetTextureFilter(t, TextureFilter.Trilinear);
+            }
+            RL.SetTextureWrap(t, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            return t;
+        }
+    }
+
+    private static unsafe Raylib_cs.Mesh UploadMesh(Mesh mesh)
+    {
+        int n = mesh.VertexCount;
+        // raylib frees these with free() when the mesh is unloaded, so they come from malloc.
+        var m = new Raylib_cs.Mesh
+        {
+            VertexCount = n,
+            TriangleCount = mesh.TriangleCount,
+            Vertices = (float*)NativeMemory.Alloc((nuint)(n * 3), sizeof(float)),
+            Normals = (float*)NativeMemory.Alloc((nuint)(n * 3), sizeof(float)),
+            TexCoords = (float*)NativeMemory.Alloc((nuint)(n * 2), sizeof(float)),
+        };
+        for (int i = 0; i < n; i++)
+        {
+            m.Vertices[i * 3] = mesh.Vertices[i].X;
+            m.Vertices[i * 3 + 1] = mesh.Vertices[i].Y;
+            m.Vertices[i * 3 + 2] = mesh.Vertices[i].Z;
+            m.Normals[i * 3] = mesh.Normals[i].X;
+            m.Normals[i * 3 + 1] = mesh.Normals[i].Y;
+            m.Normals[i * 3 + 2] = mesh.Normals[i].Z;
+            m.TexCoords[i * 2] = mesh.Uvs[i].X;
+            m.TexCoords[i * 2 + 1] = mesh.Uvs[i].Y;
+        }
+        if (n <= ushort.MaxValue + 1)
+        {
+            m.Indices = (ushort*)NativeMemory.Alloc((nuint)mesh.Indices.Length, sizeof(ushort));
+            for (int i = 0; i < mesh.Indices.Length; i++)
+            {
+                m.Indices[i] = (ushort)mesh.Indices[i];
+            }
+        }
+        else
+        {
+            // Too many vertices for 16-bit indices: unroll the triangles instead.
+            Unindex(ref m, mesh);
+        }
+        RL.UploadMesh(ref m, false);
+        return m;
+    }
+
+    private static unsafe void Unindex(ref Raylib_cs.Mesh m, Mesh mesh)
+    {
+        NativeMemory.Free(m.Vertices);
+        NativeMemory.Free(m.Normals);
+        NativeMemory.Free(m.TexCoords);
+        int n = mesh.Indices.Length;
+        m.VertexCount = n;
+        m.Vertices = (float*)NativeMemory.Alloc((nuint)(n * 3), sizeof(float));
+        m.Normals = (float*)NativeMemory.Alloc((nuint)(n * 3), sizeof(float));
+        m.TexCoords = (float*)NativeMemory.Alloc((nuint)(n * 2), sizeof(float));
+        for (int k = 0; k < n; k++)
+        {
+            int i = mesh.Indices[k];
+            m.Vertices[k * 3] = mesh.Vertices[i].X;
+            m.Vertices[k * 3 + 1] = mesh.Vertices[i].Y;
+            m.Vertices[k * 3 + 2] = mesh.Vertices[i].Z;
+            m.Normals[k * 3] = mesh.Normals[i].X;
+            m.Normals[k * 3 + 1] = mesh.Normals[i].Y;
+            m.Normals[k * 3 + 2] = mesh.Normals[i].Z;
+            m.TexCoords[k * 2] = mesh.Uvs[i].X;
+            m.TexCoords[k * 2 + 1] = mesh.Uvs[i].Y;
+        }
+    }
+
+    private void Sweep(long olderThan)
+    {
+        foreach (var (key, g) in meshes.Where(kv => kv.Value.LastUsed < olderThan).ToList())
+        {
+            RL.UnloadMesh(g.Mesh);
+            meshes.Remove(key);
+        }
+        foreach (var (key, g) in textures.Where(kv => kv.Value.LastUsed < olderThan).ToList())
+        {
+            RL.UnloadTexture(g.Texture);
+            textures.Remove(key);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (GpuMesh g in meshes.Values)
+        {
+            RL.UnloadMesh(g.Mesh);
+        }
+        meshes.Clear();
+        foreach (GpuTexture g in textures.Values)
+        {
+            RL.UnloadTexture(g.Texture);
+        }
+        textures.Clear();
+        RL.UnloadTexture(White);
+    }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Raylib_cs;
+using NightNotes.Platform.Core;
+using NightNotes.Platform.Rendering;
+using RL = Raylib_cs.Raylib;
+using Camera = NightNotes.Platform.Rendering.Camera;
+using Color = NightNotes.Platform.Rendering.Color;
+using Material = NightNotes.Platform.Rendering.Material;
+using Mesh = NightNotes.Platform.Rendering.Mesh;
+
+namespace NightNotes.Platform.Raylib;
+
+/// <summary>
+/// Draws the 3D scene from the main camera with the lit shader, into a render target that may
+/// be smaller than the window (the software renderer's budget) and is then scaled up.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly GpuCache cache;
+    private readonly LitShader shader;
+    private readonly DrawList drawList = new();
+    private Raylib_cs.Material material;
+    private RenderTexture2D target;
+    private bool hasTarget;
+    private int builtRebuilds;
+    private List<Mesh> batchMeshes = new();
+
+    public SceneRenderer(GpuCache cache, float renderScale)
+    {
+        this.cache = cache;
+        RenderScale = renderScale;
+        shader = new LitShader();
+        if (!shader.IsValid)
+        {
+            Log.Error("Window: the lit shader did not compile; drawing with raylib's plain shader");
+        }
+        material = RL.LoadMaterialDefault();
+        if (shader.IsValid)
+        {
+            material.Shader = shader.Shader;
+        }
+    }
+
+    /// <summary>Fraction of the window's size the 3D view is drawn at.</summary>
+    public float RenderScale { get; set; }
+
+    public int DrawCalls { get; private set; }
+
+    public int BatchCount => drawList.AllBatches.Count;
+
+    public int PointLightsUsed => shader.PointLightsUsed;
+
+    public unsafe void Draw(int width, int height)
+    {
+        DrawCalls = 0;
+        Camera? cam = Camera.Main;
+        if (cam == null)
+        {
+            RL.ClearBackground(Raylib_cs.Color.Black);
+            return;
+        }
+        int w = Math.Max(1, (int)(width * Math.Clamp(RenderScale, 0.1f, 1f)));
+        int h = Math.Max(1, (int)(height * Math.Clamp(RenderScale, 0.1f, 1f)));
+        bool offscreen = w != width || h != height;
+        if (offscreen)
+        {
+            EnsureTarget(w, h);
+            RL.BeginTextureMode(target);
+        }
+        float aspect = width / (float)height;
+        RL.ClearBackground(ToRaylib(cam.BackgroundColor));
+        Vector3 pos = cam.Transform.Position;
+        var cam3 = new Camera3D
+        {
+            Position = pos,
+            Target = pos + cam.Transform.Forward,
+            Up = cam.Transform.Up,
+            FovY = cam.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        Rlgl.SetClipPlanes(cam.NearClipPlane, cam.FarClipPlane);
+        RL.BeginMode3D(cam3);
+        if (shader.IsValid)
+        {
+            shader.SetFrame(pos, cam.FarClipPlane);
+        }
+        drawList.Prepare(cam.GetFrustum(aspect));
+        if (drawList.Rebuilds != builtRebuilds)
+        {
+            // The merge was rebuilt: its old meshes are gone for good.
+            foreach (Mesh old in batchMeshes)
+            {
+                cache.Release(old);
+            }
+            batchMeshes = drawList.AllBatches.Select(b => b.Mesh).ToList();
+            builtRebuilds = drawList.Rebuilds;
+        }
+        foreach (StaticBatch b in drawList.VisibleBatches)
+        {
+            DrawOne(b.Mesh, b.Material, Matrix4x4.Identity);
+        }
+        foreach (MeshRenderer r in drawList.VisibleRenderers)
+        {
+            DrawOne(r.Mesh!, r.Material!, r.Transform.LocalToWorld);
+        }
+        RL.EndMode3D();
+        if (offscreen)
+        {
+            RL.EndTextureMode();
+            // Render targets are stored bottom-up: flip while scaling to the window.
+            var src = new Rectangle(0, 0, w, -h);
+            var dst = new Rectangle(0, 0, width, height);
+            RL.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
+    }
+
+    private unsafe void DrawOne(Mesh mesh, Material m, Matrix4x4 world)
+    {
+        Raylib_cs.Mesh gpu = cache.Get(mesh);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null ? cache.Get(m.MainTexture, repeat: true) : cache.White;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
+        if (shader.IsValid)
+        {
+            shader.SetMaterial(m);
+        }
+        // raylib's matrices are the transpose of System.Numerics' row-vector ones.
+        RL.DrawMesh(gpu, material, Matrix4x4.Transpose(world));
+        DrawCalls++;
+    }
+
+    private void EnsureTarget(int w, int h)
+    {
+        if (hasTarget && target.Texture.Width == w && target.Texture.Height == h)
+        {
+            return;
+        }
+        if (hasTarget)
+        {
+            RL.UnloadRenderTexture(target);
+        }
+        target = RL.LoadRenderTexture(w, h);
+        RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        hasTarget = true;
+    }
+
+    internal static Raylib_cs.Color ToRaylib(Color c)
+    {
+        (byte r, byte g, byte b, byte a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+
+    public unsafe void Dispose()
+    {
+        if (hasTarget)
+        {
+            RL.UnloadRenderTexture(target);
+        }
+        shader.Dispose();
+        // The default material's maps array is ours; its shader and textures are released elsewhere.
+        System.Runtime.InteropServices.NativeMemory.Free(material.Maps);
+    }
+}
