@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using NightNotes.Platform.Core;
+using RL = Raylib_cs.Raylib;
+
+namespace NightNotes.Platform.Raylib;
+
+/// <summary>
+/// The interface font: a system TrueType font rasterised at a few sizes with every glyph the
+/// game's four languages need. raylib loads only ASCII unless told the code points, and shows
+/// "?" for anything it was not given, so the full set is passed here.
+/// </summary>
+internal sealed class FontSet : IDisposable
+{
+    /// <summary>Pixel sizes the atlases are made at; text picks the nearest larger one and scales down.</summary>
+    public static readonly int[] AtlasSizes = { 20, 32, 48, 72, 112 };
+
+    public static readonly string[] WellKnownPaths =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/noto/NotoSans-Regular.ttf",
+    };
+
+    private readonly List<(int Size, Font Font)> fonts = new();
+
+    public string? Path { get; private set; }
+
+    public bool IsSystemFont => Path != null;
+
+    /// <summary>ASCII, Latin-1, Latin Extended-A, Cyrillic U+0400–U+045F and the punctuation the texts use.</summary>
+    public static int[] CodePoints()
+    {
+        var set = new SortedSet<int>();
+        for (int c = 0x20; c <= 0x7E; c++)
+        {
+            set.Add(c);
+        }
+        for (int c = 0xA0; c <= 0x17F; c++)
+        {
+            set.Add(c);
+        }
+        for (int c = 0x400; c <= 0x45F; c++)
+        {
+            set.Add(c);
+        }
+        foreach (int c in new[] { 0x2BC, 0x2010, 0x2011, 0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x2116, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2715 })
+        {
+            set.Add(c);
+        }
+        return set.ToArray();
+    }
+
+    /// <summary>The font file: fontconfig's match for "DejaVu Sans", else the first well-known path that exists.</summary>
+    public static string? FindFontFile()
+    {
+        string? fromFc = AskFontconfig("DejaVu Sans");
+        if (fromFc != null && File.Exists(fromFc) && fromFc.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase))
+        {
+            return fromFc;
+        }
+        return WellKnownPaths.FirstOrDefault(File.Exists);
+    }
+
+    private static string? AskFontconfig(string family)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match", new[] { "-f", "%{file}", family })
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            using Process? p = Process.Start(psi);
+            if (p == null)
+            {
+                return null;
+            }
+            string output = p.StandardOutput.ReadToEnd().Trim();
+            p.WaitForExit(3000);
+            return p.ExitCode == 0 && output.Length > 0 ? output : null;
+        }
+        catch (Exception)
+        {
+            return null; // no fontconfig on this machine: the well-known paths decide
+        }
+    }
+
+    public void Load()
+    {
+        Path = FindFontFile();
+        if (Path == null)
+        {
+            fonts.Add((10, RL.GetFontDefault()));
+            Log.Error("Font: no TrueType font found (tried fontconfig and " + string.Join(", ", WellKnownPaths) + "); using raylib's built-in font, which has no Cyrillic");
+            return;
+        }
+        int[] cps = CodePoints();
+        foreach (int size in AtlasSizes)
+        {
+            Font f = RL.LoadFontEx(Path, size, cps, cps.Length);
+            if (f.GlyphCount == 0)
+            {
+                continue;
+            }
+            RL.GenTextureMipmaps(ref f.Texture);
+            RL.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+            fonts.Add((size, f));
+        }
+        if (fonts.Count == 0)
+        {
+            fonts.Add((10, RL.GetFontDefault()));
+            Path = null;
+            Log.Error("Font: could not load any size; using raylib's built-in font");
+            return;
+        }
+        Log.Info($"Font: {Path} at {string.Join("/", fonts.Select(f => f.Size))} px, {cps.Length} glyphs (Latin, Latin-1, Cyrillic)");
+    }
+
+    /// <summary>The atlas to draw a given pixel size with: the smallest one at least that big.</summary>
+    public Font For(float pixelSize)
+    {
+        foreach ((int size, Font font) in fonts)
+        {
+            if (size >= pixelSize * 0.95f)
+            {
+                return font;
+            }
+        }
+        return fonts[^1].Font;
+    }
+
+    public Vector2 Measure(string text, float size) => RL.MeasureTextEx(For(size), text, size, Spacing(size));
+
+    public void Draw(string text, Vector2 at, float size, Raylib_cs.Color color) => RL.DrawTextEx(For(size), text, at, size, Spacing(size), color);
+
+    public static float Spacing(float size) => 0f;
+
+    public void Dispose()
+    {
+        if (IsSystemFont)
+        {
+            foreach ((_, Font f) in fonts)
+            {
+                RL.UnloadFont(f);
+            }
+        }
+        fonts.Clear();
+    }
+}

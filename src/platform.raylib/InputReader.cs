@@ -1,0 +1,172 @@
+using System.Numerics;
+using Raylib_cs;
+using NightNotes.Platform.Hosting;
+using NightNotes.Platform.Input;
+using NightNotes.Platform.UI;
+using RL = Raylib_cs.Raylib;
+using GamepadAxis = NightNotes.Platform.Input.GamepadAxis;
+using GamepadButton = NightNotes.Platform.Input.GamepadButton;
+using MouseButton = NightNotes.Platform.Input.MouseButton;
+
+namespace NightNotes.Platform.Raylib;
+
+/// <summary>
+/// Copies the real keyboard, mouse and first gamepad into the input state at the start of
+/// every frame, tells the canvases the window's size, and captures the cursor while the game
+/// asks for mouse look.
+/// </summary>
+internal sealed class InputReader : IFrameSystem
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyMap();
+
+    private static readonly (GamepadButton Ours, Raylib_cs.GamepadButton Raylib)[] PadButtons =
+    {
+        (GamepadButton.South, Raylib_cs.GamepadButton.RightFaceDown),
+        (GamepadButton.East, Raylib_cs.GamepadButton.RightFaceRight),
+        (GamepadButton.West, Raylib_cs.GamepadButton.RightFaceLeft),
+        (GamepadButton.North, Raylib_cs.GamepadButton.RightFaceUp),
+        (GamepadButton.LeftShoulder, Raylib_cs.GamepadButton.LeftTrigger1),
+        (GamepadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1),
+        (GamepadButton.Select, Raylib_cs.GamepadButton.MiddleLeft),
+        (GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (GamepadButton.LeftStick, Raylib_cs.GamepadButton.LeftThumb),
+        (GamepadButton.RightStick, Raylib_cs.GamepadButton.RightThumb),
+        (GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+        (GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+    };
+
+    private static readonly (GamepadAxis Ours, Raylib_cs.GamepadAxis Raylib)[] PadAxes =
+    {
+        (GamepadAxis.LeftX, Raylib_cs.GamepadAxis.LeftX),
+        (GamepadAxis.LeftY, Raylib_cs.GamepadAxis.LeftY),
+        (GamepadAxis.RightX, Raylib_cs.GamepadAxis.RightX),
+        (GamepadAxis.RightY, Raylib_cs.GamepadAxis.RightY),
+        (GamepadAxis.LeftTrigger, Raylib_cs.GamepadAxis.LeftTrigger),
+        (GamepadAxis.RightTrigger, Raylib_cs.GamepadAxis.RightTrigger),
+    };
+
+    private bool captured;
+    private bool dropNextDelta;
+
+    /// <summary>False while the window is unfocused: the cursor is given back.</summary>
+    public bool Focused { get; set; } = true;
+
+    public bool CursorCaptured => captured;
+
+    public void Run(FramePhase phase, float deltaTime)
+    {
+        if (phase != FramePhase.Input)
+        {
+            return;
+        }
+        Canvas.ScreenWidth = RL.GetScreenWidth();
+        Canvas.ScreenHeight = RL.GetScreenHeight();
+        UpdateCapture();
+        InputState next = NightNotes.Platform.Input.Input.Next;
+        foreach ((Key key, KeyboardKey rk) in Keys)
+        {
+            bool down = RL.IsKeyDown(rk);
+            next.SetKey(key, down);
+            if (!down && RL.IsKeyPressed(rk))
+            {
+                next.Tap(key);
+            }
+        }
+        ReadMouse(next, MouseButton.Left, Raylib_cs.MouseButton.Left);
+        ReadMouse(next, MouseButton.Right, Raylib_cs.MouseButton.Right);
+        ReadMouse(next, MouseButton.Middle, Raylib_cs.MouseButton.Middle);
+        next.PointerPosition = RL.GetMousePosition();
+        next.PointerPresent = captured || RL.IsCursorOnScreen();
+        next.Wheel = RL.GetMouseWheelMove();
+        if (captured)
+        {
+            // The first motion after capturing is the jump to the window's centre, not the player's hand.
+            next.SetPointerDelta(dropNextDelta ? Vector2.Zero : RL.GetMouseDelta());
+            dropNextDelta = false;
+        }
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+        {
+            if (c >= 0x20 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF))
+            {
+                next.AddText(char.ConvertFromUtf32(c));
+            }
+        }
+        next.GamepadConnected = RL.IsGamepadAvailable(0);
+        if (next.GamepadConnected)
+        {
+            foreach ((GamepadButton ours, Raylib_cs.GamepadButton rb) in PadButtons)
+            {
+                next.SetPad(ours, RL.IsGamepadButtonDown(0, rb));
+            }
+            foreach ((GamepadAxis ours, Raylib_cs.GamepadAxis ra) in PadAxes)
+            {
+                float v = RL.GetGamepadAxisMovement(0, ra);
+                // Sticks rest a little off centre; triggers rest at -1 on most pads.
+                if (ours is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger)
+                {
+                    v = (v + 1f) * 0.5f;
+                }
+                else if (MathF.Abs(v) < 0.12f)
+                {
+                    v = 0f;
+                }
+                next.SetAxis(ours, v);
+            }
+        }
+    }
+
+    private void UpdateCapture()
+    {
+        bool want = NightNotes.Platform.Input.Input.CursorCaptured && Focused;
+        if (want && !captured)
+        {
+            RL.DisableCursor();
+            captured = true;
+            dropNextDelta = true;
+        }
+        else if (!want && captured)
+        {
+            RL.EnableCursor();
+            captured = false;
+        }
+    }
+
+    private static void ReadMouse(InputState next, MouseButton ours, Raylib_cs.MouseButton rb)
+    {
+        bool down = RL.IsMouseButtonDown(rb);
+        next.SetButton(ours, down);
+        if (!down && RL.IsMouseButtonPressed(rb))
+        {
+            next.Tap(ours);
+        }
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(Key, KeyboardKey)>();
+        for (int i = 0; i < 26; i++)
+        {
+            map.Add((Key.A + i, KeyboardKey.A + i));
+        }
+        for (int i = 0; i < 10; i++)
+        {
+            map.Add((Key.D0 + i, KeyboardKey.Zero + i));
+        }
+        for (int i = 0; i < 12; i++)
+        {
+            map.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        }
+        map.AddRange(new[]
+        {
+            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+            (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace), (Key.Delete, KeyboardKey.Delete),
+            (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+        });
+        return map.ToArray();
+    }
+}

@@ -1,0 +1,240 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using NightNotes.Platform.Core;
+using NightNotes.Platform.Device;
+using NightNotes.Platform.Hosting;
+using NightNotes.Platform.Rendering;
+using NightNotes.Platform.UI;
+using RL = Raylib_cs.Raylib;
+
+namespace NightNotes.Platform.Raylib;
+
+/// <summary>
+/// The desktop window: opens it, runs the frame loop with real (clamped) frame times at the
+/// target frame rate, reads input, draws the 3D scene and then the interface, plays sound, and
+/// turns window focus into the application's focus event. F11 toggles full screen.
+/// </summary>
+public sealed class WindowHost
+{
+    private readonly WindowSettings settings;
+    private GpuCache? cache;
+    private SceneRenderer? scene;
+    private UiRenderer? ui;
+    private FontSet? fonts;
+    private AudioPlayer? audio;
+    private InputReader? input;
+    private FrameLoop? loop;
+    private int appliedFps = int.MinValue;
+
+    public WindowHost(WindowSettings settings)
+    {
+        this.settings = settings;
+    }
+
+    /// <summary>Renderer name reported by OpenGL (for example "llvmpipe (LLVM 19.1.7, 256 bits)").</summary>
+    public string RendererName { get; private set; } = "";
+
+    public bool IsSoftwareRenderer { get; private set; }
+
+    /// <summary>Frames drawn so far.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>Opens the window, loads the start scene (if any) and runs until closed; returns the exit code.</summary>
+    public int Run(string? startScene = null)
+    {
+        Open();
+        try
+        {
+            if (startScene != null)
+            {
+                World.LoadSceneNow(startScene);
+            }
+            return Loop();
+        }
+        finally
+        {
+            Close();
+        }
+    }
+
+    internal void Open()
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (settings.VSync && DeviceInfo.TargetFrameRate <= 0)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Max(320, settings.Width), Math.Max(240, settings.Height), settings.Title);
+        if (!RL.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (no display?)");
+        }
+        RL.SetWindowMinSize(320, 240);
+        // Escape pauses the game; closing is the window's button.
+        RL.SetExitKey(KeyboardKey.Null);
+        if (settings.Fullscreen)
+        {
+            ToggleFullscreen();
+        }
+        RendererName = ReadRendererName();
+        IsSoftwareRenderer = RendererName.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+            || RendererName.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+            || RendererName.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase);
+        float scale = settings.RenderScale ?? (IsSoftwareRenderer ? RenderSettings.SoftwareRenderScale : RenderSettings.RenderScale);
+        cache = new GpuCache();
+        cache.Init();
+        scene = new SceneRenderer(cache, scale);
+        fonts = new FontSet();
+        fonts.Load();
+        TextLabel.Measurer = new FontMeasurer(fonts);
+        ui = new UiRenderer(cache, fonts);
+        audio = new AudioPlayer();
+        audio.Init();
+        input = new InputReader();
+        loop = new FrameLoop(new IFrameSystem[] { input });
+        Log.Info($"Window: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, renderer \"{RendererName}\"{(IsSoftwareRenderer ? " (software)" : "")}, 3D drawn at {scale:0.##} of the window");
+    }
+
+    private int Loop()
+    {
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        bool focused = RL.IsWindowFocused();
+        bool minimized = false;
+        while (!RL.WindowShouldClose())
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            double dt = Frames == 0 ? 1.0 / 60.0 : Math.Clamp(now - last, 0.0, settings.MaxFrameSeconds);
+            last = now;
+            ApplyFrameRate();
+            if (RL.IsKeyPressed(KeyboardKey.F11))
+            {
+                ToggleFullscreen();
+            }
+            bool f = RL.IsWindowFocused();
+            if (f != focused)
+            {
+                focused = f;
+                input!.Focused = f;
+                loop!.RaiseFocus(f);
+            }
+            bool m = RL.IsWindowMinimized();
+            if (m != minimized)
+            {
+                minimized = m;
+                loop!.RaisePause(m);
+            }
+            RenderFrame(dt, now);
+            if (settings.Seconds > 0 && now >= settings.Seconds && Frames >= 3)
+            {
+                break;
+            }
+        }
+        loop!.RaiseQuit();
+        return 0;
+    }
+
+    /// <summary>One frame: the game's step, the 3D view, the interface and the sound.</summary>
+    internal void RenderFrame(double dt, double now = 0)
+    {
+        loop!.RunFrame(dt);
+        RL.BeginDrawing();
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        cache!.BeginFrame();
+        scene!.Draw(w, h);
+        ui!.Draw();
+        bool shoot = settings.ScreenshotPath != null && settings.Seconds > 0 && now >= settings.Seconds && Frames >= 2;
+        if (shoot)
+        {
+            SaveScreenshot(settings.ScreenshotPath!);
+        }
+        RL.EndDrawing();
+        audio!.Update();
+        Frames++;
+    }
+
+    /// <summary>Draws a frame of the current scene without stepping the game (benchmarks).</summary>
+    internal void DrawOnly()
+    {
+        RL.BeginDrawing();
+        cache!.BeginFrame();
+        scene!.Draw(RL.GetScreenWidth(), RL.GetScreenHeight());
+        ui!.Draw();
+        RL.EndDrawing();
+        Frames++;
+    }
+
+    internal SceneRenderer Scene3D => scene!;
+
+    private static unsafe void SaveScreenshot(string path)
+    {
+        // Read the back buffer before it is swapped away.
+        Rlgl.DrawRenderBatchActive();
+        Image img = RL.LoadImageFromScreen();
+        string? dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+        if (dir != null)
+        {
+            Directory.CreateDirectory(dir);
+        }
+        bool ok = RL.ExportImage(img, path);
+        RL.UnloadImage(img);
+        if (ok)
+        {
+            Log.Info("Screenshot: " + path);
+        }
+        else
+        {
+            Log.Error("Screenshot: could not write " + path);
+        }
+    }
+
+    private void ApplyFrameRate()
+    {
+        int fps = DeviceInfo.TargetFrameRate;
+        if (fps != appliedFps)
+        {
+            RL.SetTargetFPS(fps > 0 ? fps : 0);
+            appliedFps = fps;
+        }
+    }
+
+    private static void ToggleFullscreen()
+    {
+        // Borderless full screen keeps the desktop's mode: no flicker, no resolution change.
+        RL.ToggleBorderlessWindowed();
+    }
+
+    internal void Close()
+    {
+        audio?.Dispose();
+        ui = null;
+        fonts?.Dispose();
+        scene?.Dispose();
+        cache?.Dispose();
+        TextLabel.Measurer = new ApproximateTextMeasurer();
+        if (RL.IsWindowReady())
+        {
+            RL.CloseWindow();
+        }
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glGetString")]
+    private static extern IntPtr GlGetString(uint name);
+
+    private static string ReadRendererName()
+    {
+        try
+        {
+            const uint GlRenderer = 0x1F01;
+            IntPtr p = GlGetString(GlRenderer);
+            return p == IntPtr.Zero ? "unknown" : Marshal.PtrToStringAnsi(p) ?? "unknown";
+        }
+        catch (Exception)
+        {
+            return "unknown";
+        }
+    }
+}

@@ -1,0 +1,28 @@
+namespace NightNotes.Platform.Raylib;
+
+/// <summary>How the window opens and when it stops on its own.</summary>
+public sealed record WindowSettings
+{
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    public string Title { get; init; } = "NightNotes";
+
+    /// <summary>Write a PNG of the window here after <see cref="Seconds"/>, then close.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Close after this many seconds (with or without a screenshot); 0 runs until closed.</summary>
+    public double Seconds { get; init; }
+
+    /// <summary>Longest frame step handed to the game: a stall does not make things jump.</summary>
+    public double MaxFrameSeconds { get; init; } = 0.1;
+
+    /// <summary>Fraction of the window the 3D view is drawn at; null chooses (lower on a software renderer).</summary>
+    public float? RenderScale { get; init; }
+
+    /// <summary>Pace to the display's refresh when no target frame rate is set.</summary>
+    public bool VSync { get; init; } = true;
+}
