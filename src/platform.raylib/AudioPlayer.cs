@@ -195,7 +195,7 @@ internal sealed class AudioPlayer : IDisposable
             {
                 var wave = new Wave
                 {
-                    FrameCount = (uint)clip.Frames,
+                    SampleCount = (uint)clip.Frames,
                     SampleRate = (uint)clip.SampleRate,
                     SampleSize = 16,
                     Channels = (uint)clip.Channels,

@@ -141,6 +141,14 @@ internal sealed class FontSet : IDisposable
 
     public static float Spacing(float size) => 0f;
 
+    /// <summary>True when the atlases hold the code point itself rather than raylib's "?" stand-in.</summary>
+    public unsafe bool HasGlyph(int codePoint)
+    {
+        Font f = fonts[^1].Font;
+        int i = RL.GetGlyphIndex(f, codePoint);
+        return i >= 0 && i < f.GlyphCount && f.Glyphs[i].Value == codePoint;
+    }
+
     public void Dispose()
     {
         if (IsSystemFont)

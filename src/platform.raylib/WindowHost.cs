@@ -37,6 +37,9 @@ public sealed class WindowHost
 
     public bool IsSoftwareRenderer { get; private set; }
 
+    /// <summary>Called once the window, font and sound are ready, before the start scene loads (tests look at the font).</summary>
+    internal Action<FontSet>? Opened { get; set; }
+
     /// <summary>Frames drawn so far.</summary>
     public long Frames { get; private set; }
 
@@ -46,6 +49,7 @@ public sealed class WindowHost
         Open();
         try
         {
+            Opened?.Invoke(fonts!);
             if (startScene != null)
             {
                 World.LoadSceneNow(startScene);
@@ -173,7 +177,7 @@ public sealed class WindowHost
     {
         // Read the back buffer before it is swapped away.
         Rlgl.DrawRenderBatchActive();
-        Image img = RL.LoadImageFromScreen();
+        Raylib_cs.Image img = RL.LoadImageFromScreen();
         string? dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
         if (dir != null)
         {

@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace NightNotes.Tests.Window;
+
+/// <summary>
+/// Makes sure an X display exists for a window test: the one in DISPLAY, or a private Xvfb
+/// started for the test and stopped after it.
+/// </summary>
+internal sealed class DisplayServer : IDisposable
+{
+    private Process? xvfb;
+
+    public static string? FindXvfb()
+    {
+        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':'))
+        {
+            string p = Path.Combine(dir, "Xvfb");
+            if (File.Exists(p))
+            {
+                return p;
+            }
+        }
+        return null;
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int setenv(string name, string value, int overwrite);
+
+    public string Display { get; private set; } = "";
+
+    public static DisplayServer Ensure(int width = 1280, int height = 720)
+    {
+        var s = new DisplayServer();
+        string? existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing))
+        {
+            s.Display = existing;
+            return s;
+        }
+        string xvfbPath = FindXvfb() ?? throw new InvalidOperationException("no Xvfb");
+        for (int n = 97; n < 140; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                continue;
+            }
+            var psi = new ProcessStartInfo(xvfbPath, new[] { ":" + n, "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
+            {
+                UseShellExecute = false,
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            Process p = Process.Start(psi)!;
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            var sw = Stopwatch.StartNew();
+            while (sw.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                Thread.Sleep(50);
+            }
+            if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                if (!p.HasExited)
+                {
+                    p.Kill();
+                }
+                continue;
+            }
+            s.xvfb = p;
+            s.Display = ":" + n;
+            // The window library reads DISPLAY from the native environment, which .NET does not change.
+            setenv("DISPLAY", s.Display, 1);
+            Environment.SetEnvironmentVariable("DISPLAY", s.Display);
+            return s;
+        }
+        throw new InvalidOperationException("Could not start Xvfb");
+    }
+
+    public void Dispose()
+    {
+        if (xvfb != null && !xvfb.HasExited)
+        {
+            xvfb.Kill();
+            xvfb.WaitForExit(5000);
+        }
+        xvfb?.Dispose();
+    }
+}
