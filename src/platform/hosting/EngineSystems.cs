@@ -9,6 +9,7 @@ public static class EngineSystems
         systems.Add(new NightNotes.Platform.Input.InputSystem());
         systems.Add(new NightNotes.Platform.UI.UIInputSystem());
         systems.Add(new NightNotes.Platform.UI.TweenSystem());
+        systems.AddRange(new IFrameSystem[] { new NightNotes.Platform.Physics.PhysicsSystem(), new NightNotes.Platform.Navigation.NavAgentSystem() });
         systems.Add(new NightNotes.Platform.Animation.AnimatorSystem());
         systems.Add(new NightNotes.Platform.Audio.AudioSystem());
         systems.Add(new NightNotes.Platform.Store.StoreSaveSystem());

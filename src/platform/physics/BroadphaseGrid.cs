@@ -1,0 +1,223 @@
+using System.Numerics;
+
+namespace NightNotes.Platform.Physics;
+
+/// <summary>
+/// A hashed grid over the floor plane (X, Z) that keeps each collider in the cells its bounds
+/// cover, so rays and overlaps only look at what is near. Colliders spanning a huge area (floors,
+/// ceilings) sit in one list that every query checks.
+/// </summary>
+internal sealed class BroadphaseGrid
+{
+    public const float CellSize = 2f;
+    private const float InvCell = 1f / CellSize;
+    private const int BucketBits = 12;
+    private const int BucketMask = (1 << BucketBits) - 1;
+    private const int LargeSpan = 24;
+
+    private readonly List<Collider>[] buckets = new List<Collider>[1 << BucketBits];
+    private readonly List<Collider> large = new();
+    private Vector3 worldMin = new(float.PositiveInfinity);
+    private Vector3 worldMax = new(float.NegativeInfinity);
+
+    public BroadphaseGrid()
+    {
+        for (int i = 0; i < buckets.Length; i++)
+        {
+            buckets[i] = new List<Collider>(4);
+        }
+    }
+
+    public static int Cell(float v) => (int)MathF.Floor(v * InvCell);
+
+    private static int Hash(int cx, int cz) => ((cx * 73856093) ^ (cz * 19349663)) & BucketMask;
+
+    public void Insert(Collider c)
+    {
+        ref Shape s = ref c.shape;
+        worldMin = Vector3.Min(worldMin, s.Min);
+        worldMax = Vector3.Max(worldMax, s.Max);
+        int x0 = Cell(s.Min.X), x1 = Cell(s.Max.X), z0 = Cell(s.Min.Z), z1 = Cell(s.Max.Z);
+        c.gridX0 = x0;
+        c.gridX1 = x1;
+        c.gridZ0 = z0;
+        c.gridZ1 = z1;
+        c.inGrid = true;
+        if (x1 - x0 > LargeSpan || z1 - z0 > LargeSpan)
+        {
+            c.inLarge = true;
+            large.Add(c);
+            return;
+        }
+        c.inLarge = false;
+        for (int x = x0; x <= x1; x++)
+        {
+            for (int z = z0; z <= z1; z++)
+            {
+                List<Collider> b = buckets[Hash(x, z)];
+                // Neighbouring cells can share a bucket; one entry per bucket is enough.
+                if (b.Count == 0 || !b.Contains(c))
+                {
+                    b.Add(c);
+                }
+            }
+        }
+    }
+
+    public void Remove(Collider c)
+    {
+        if (!c.inGrid)
+        {
+            return;
+        }
+        c.inGrid = false;
+        if (c.inLarge)
+        {
+            large.Remove(c);
+            return;
+        }
+        for (int x = c.gridX0; x <= c.gridX1; x++)
+        {
+            for (int z = c.gridZ0; z <= c.gridZ1; z++)
+            {
+                buckets[Hash(x, z)].Remove(c);
+            }
+        }
+    }
+
+    /// <summary>Re-files a collider whose bounds changed; cheap when it stays in the same cells.</summary>
+    public void Update(Collider c)
+    {
+        ref Shape s = ref c.shape;
+        if (c.inGrid && !c.inLarge && Cell(s.Min.X) == c.gridX0 && Cell(s.Max.X) == c.gridX1 && Cell(s.Min.Z) == c.gridZ0 && Cell(s.Max.Z) == c.gridZ1)
+        {
+            worldMin = Vector3.Min(worldMin, s.Min);
+            worldMax = Vector3.Max(worldMax, s.Max);
+            return;
+        }
+        Remove(c);
+        Insert(c);
+    }
+
+    /// <summary>Every collider whose cells meet the box, each once (marked with the stamp).</summary>
+    public void Query(Vector3 min, Vector3 max, int stamp, List<Collider> into)
+    {
+        foreach (Collider c in large)
+        {
+            if (c.queryMark != stamp)
+            {
+                c.queryMark = stamp;
+                into.Add(c);
+            }
+        }
+        int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Z), z1 = Cell(max.Z);
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > buckets.Length)
+        {
+            // A query wider than the table: every bucket once.
+            foreach (List<Collider> b in buckets)
+            {
+                AddBucket(b, stamp, into);
+            }
+            return;
+        }
+        for (int x = x0; x <= x1; x++)
+        {
+            for (int z = z0; z <= z1; z++)
+            {
+                AddBucket(buckets[Hash(x, z)], stamp, into);
+            }
+        }
+    }
+
+    private static void AddBucket(List<Collider> b, int stamp, List<Collider> into)
+    {
+        for (int i = 0; i < b.Count; i++)
+        {
+            Collider c = b[i];
+            if (c.queryMark != stamp)
+            {
+                c.queryMark = stamp;
+                into.Add(c);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Walks the cells along a ray in order and hands each unseen collider to the test, which
+    /// returns the nearest hit distance so far; stops once the next cell lies beyond it.
+    /// </summary>
+    public void Raycast<T>(Vector3 origin, Vector3 dir, float maxDistance, int stamp, ref T test) where T : struct, IRayVisitor
+    {
+        float best = maxDistance;
+        foreach (Collider c in large)
+        {
+            if (c.queryMark != stamp)
+            {
+                c.queryMark = stamp;
+                best = test.Visit(c, best);
+            }
+        }
+        if (worldMin.X > worldMax.X)
+        {
+            return;
+        }
+        // Clip the ray to what the grid holds, so an endless ray walks a finite way.
+        Vector3 inv = SafeInverse(dir);
+        if (!Geometry.RayAabb(origin, inv, worldMin - Vector3.One, worldMax + Vector3.One, best, out float tStart))
+        {
+            return;
+        }
+        float tEnd = best;
+        Geometry.RayAabbExit(origin, inv, worldMin - Vector3.One, worldMax + Vector3.One, out float tExit);
+        tEnd = MathF.Min(tEnd, tExit);
+        Vector3 p = origin + dir * tStart;
+        int cx = Cell(p.X), cz = Cell(p.Z);
+        int stepX = dir.X > 0 ? 1 : -1, stepZ = dir.Z > 0 ? 1 : -1;
+        float tDeltaX = MathF.Abs(dir.X) < 1e-9f ? float.PositiveInfinity : CellSize / MathF.Abs(dir.X);
+        float tDeltaZ = MathF.Abs(dir.Z) < 1e-9f ? float.PositiveInfinity : CellSize / MathF.Abs(dir.Z);
+        float nextX = float.PositiveInfinity, nextZ = float.PositiveInfinity;
+        if (!float.IsInfinity(tDeltaX))
+        {
+            float edge = (dir.X > 0 ? cx + 1 : cx) * CellSize;
+            nextX = tStart + (edge - p.X) / dir.X;
+        }
+        if (!float.IsInfinity(tDeltaZ))
+        {
+            float edge = (dir.Z > 0 ? cz + 1 : cz) * CellSize;
+            nextZ = tStart + (edge - p.Z) / dir.Z;
+        }
+        for (int guard = 0; guard < 100000; guard++)
+        {
+            List<Collider> b = buckets[Hash(cx, cz)];
+            for (int i = 0; i < b.Count; i++)
+            {
+                Collider c = b[i];
+                if (c.queryMark != stamp)
+                {
+                    c.queryMark = stamp;
+                    best = test.Visit(c, best);
+                }
+            }
+            float cellExit = MathF.Min(nextX, nextZ);
+            if (cellExit > best || cellExit > tEnd)
+            {
+                return;
+            }
+            if (nextX < nextZ)
+            {
+                cx += stepX;
+                nextX += tDeltaX;
+            }
+            else
+            {
+                cz += stepZ;
+                nextZ += tDeltaZ;
+            }
+        }
+    }
+
+    public static Vector3 SafeInverse(Vector3 d) => new(
+        MathF.Abs(d.X) < 1e-12f ? 1e12f : 1f / d.X,
+        MathF.Abs(d.Y) < 1e-12f ? 1e12f : 1f / d.Y,
+        MathF.Abs(d.Z) < 1e-12f ? 1e12f : 1f / d.Z);
+}

@@ -1,0 +1,20 @@
+namespace NightNotes.Platform.Physics;
+
+/// <summary>A body overlapping a trigger, as last seen by the physics step.</summary>
+internal sealed class ContactPair
+{
+    public ContactPair(Collider body, Collider trigger, int stamp)
+    {
+        Body = body;
+        Trigger = trigger;
+        Stamp = stamp;
+    }
+
+    public Collider Body { get; }
+
+    public Collider Trigger { get; }
+
+    public int Stamp { get; set; }
+
+    public long Key => PhysicsWorld.PairKey(Body, Trigger);
+}

@@ -1,0 +1,15 @@
+using NightNotes.Platform.Hosting;
+
+namespace NightNotes.Platform.Physics;
+
+/// <summary>Runs the physics step in the frame's physics phase.</summary>
+public sealed class PhysicsSystem : IFrameSystem
+{
+    public void Run(FramePhase phase, float deltaTime)
+    {
+        if (phase == FramePhase.Physics)
+        {
+            PhysicsWorld.Step(deltaTime);
+        }
+    }
+}

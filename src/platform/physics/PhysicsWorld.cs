@@ -1,0 +1,408 @@
+using System.Numerics;
+using NightNotes.Platform.Core;
+
+namespace NightNotes.Platform.Physics;
+
+/// <summary>
+/// Every shown collider, filed in a broadphase grid, plus the bodies, movers and door leaves
+/// the step drives, and the trigger contacts seen so far. Single-threaded, process-wide,
+/// emptied between tests.
+/// </summary>
+internal static class PhysicsWorld
+{
+    private static List<Collider> colliders = new();
+    private static List<Collider> watched = new();
+    private static List<Collider> bodies = new();
+    private static List<CharacterMover> movers = new();
+    private static List<HingeDoor> doors = new();
+    private static BroadphaseGrid grid = new();
+    private static Dictionary<long, ContactPair> pairs = new();
+    private static List<ContactPair> enters = new();
+    private static List<ContactPair> exits = new();
+    private static List<Collider> candidates = new();
+    private static int nextId;
+    private static int queryStamp;
+    private static int stepStamp;
+    private static long syncedFrame = -1;
+    private static bool fullSyncNeeded;
+
+    internal static void ResetStatics()
+    {
+        colliders = new List<Collider>();
+        watched = new List<Collider>();
+        bodies = new List<Collider>();
+        movers = new List<CharacterMover>();
+        doors = new List<HingeDoor>();
+        grid = new BroadphaseGrid();
+        pairs = new Dictionary<long, ContactPair>();
+        enters = new List<ContactPair>();
+        exits = new List<ContactPair>();
+        candidates = new List<Collider>();
+        nextId = 0;
+        queryStamp = 0;
+        stepStamp = 0;
+        syncedFrame = -1;
+        fullSyncNeeded = false;
+    }
+
+    public static IReadOnlyList<CharacterMover> Movers => movers;
+
+    public static int ColliderCount => colliders.Count;
+
+    public static long PairKey(Collider body, Collider trigger) => ((long)body.id << 32) | (uint)trigger.id;
+
+    public static int NextStamp() => ++queryStamp;
+
+    // ---- membership ----
+
+    public static void Register(Collider c)
+    {
+        if (c.registered)
+        {
+            return;
+        }
+        c.registered = true;
+        c.id = ++nextId;
+        c.listIndex = colliders.Count;
+        colliders.Add(c);
+        Classify(c);
+        c.cachedVersion = int.MinValue;
+        c.shape = c.ComputeShape();
+        c.cachedVersion = c.Transform.Version;
+        grid.Insert(c);
+        if (c is CharacterMover m)
+        {
+            movers.Add(m);
+        }
+    }
+
+    public static void Unregister(Collider c)
+    {
+        if (!c.registered)
+        {
+            return;
+        }
+        int i = c.listIndex;
+        Collider last = colliders[^1];
+        colliders[i] = last;
+        last.listIndex = i;
+        colliders.RemoveAt(colliders.Count - 1);
+        c.listIndex = -1;
+        c.registered = false;
+        grid.Remove(c);
+        if (c.watched)
+        {
+            watched.Remove(c);
+            c.watched = false;
+        }
+        if (c.isBody)
+        {
+            bodies.Remove(c);
+            c.isBody = false;
+        }
+        if (c is CharacterMover m)
+        {
+            movers.Remove(m);
+        }
+        EndContactsOf(c);
+    }
+
+    private static void Classify(Collider c)
+    {
+        c.attachedBody = c.GetComponentInParent<Rigidbody>();
+        if (c.attachedBody != null && !c.attachedBody.IsActiveAndEnabled)
+        {
+            c.attachedBody = null;
+        }
+        bool body = !c.IsTrigger && (c is CharacterMover || c.attachedBody != null);
+        if (body != c.isBody)
+        {
+            c.isBody = body;
+            if (body)
+            {
+                bodies.Add(c);
+            }
+            else
+            {
+                bodies.Remove(c);
+            }
+        }
+        // Anything that moves by itself is checked on every query; the rest once a frame.
+        bool watch = c is CharacterMover || c.attachedBody != null;
+        if (watch && !c.watched)
+        {
+            c.watched = true;
+            watched.Add(c);
+        }
+    }
+
+    /// <summary>A collider became a trigger or solid: its contacts end and it is filed again.</summary>
+    public static void MembershipChanged(Collider c)
+    {
+        if (c.registered)
+        {
+            Unregister(c);
+            Register(c);
+        }
+    }
+
+    /// <summary>A rigid body appeared or went away: the colliders it carries change role.</summary>
+    public static void BodyChanged(Rigidbody body)
+    {
+        foreach (Collider c in body.Object.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            if (c.registered && c.GetComponentInParent<Rigidbody>() is var found && (found != c.attachedBody || (found != null && !found.IsActiveAndEnabled)))
+            {
+                Unregister(c);
+                Register(c);
+            }
+        }
+    }
+
+    public static void Moved(Collider c)
+    {
+        grid.Update(c);
+        if (!c.watched)
+        {
+            // It moved once, so it may move again: keep an eye on it from now on.
+            c.watched = true;
+            watched.Add(c);
+        }
+    }
+
+    public static void Invalidated(Collider c)
+    {
+        if (!c.watched)
+        {
+            fullSyncNeeded = true;
+        }
+    }
+
+    public static void AddDoor(HingeDoor d)
+    {
+        if (!doors.Contains(d))
+        {
+            doors.Add(d);
+        }
+    }
+
+    public static void RemoveDoor(HingeDoor d) => doors.Remove(d);
+
+    // ---- keeping forms current ----
+
+    /// <summary>Brings every form up to date: all colliders once a frame, moving ones on every call.</summary>
+    public static void Sync()
+    {
+        long frame = FrameClock.FrameCount;
+        if (fullSyncNeeded || frame != syncedFrame)
+        {
+            syncedFrame = frame;
+            fullSyncNeeded = false;
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                colliders[i].CurrentShape();
+            }
+            return;
+        }
+        for (int i = 0; i < watched.Count; i++)
+        {
+            watched[i].CurrentShape();
+        }
+    }
+
+    public static void ForceFullSync()
+    {
+        fullSyncNeeded = true;
+        Sync();
+    }
+
+    // ---- queries ----
+
+    /// <summary>Candidates whose grid cells meet the box (not yet tested exactly).</summary>
+    public static void Gather(Vector3 min, Vector3 max, List<Collider> into)
+    {
+        grid.Query(min, max, NextStamp(), into);
+    }
+
+    public static void Raycast<T>(Vector3 origin, Vector3 dir, float maxDistance, ref T visitor) where T : struct, IRayVisitor
+    {
+        grid.Raycast(origin, dir, maxDistance, NextStamp(), ref visitor);
+    }
+
+    // ---- the step ----
+
+    public static void Step(float dt)
+    {
+        for (int i = 0; i < doors.Count; i++)
+        {
+            doors[i].Step(dt);
+        }
+        Sync();
+        FindContacts();
+    }
+
+    private static void FindContacts()
+    {
+        int stamp = ++stepStamp;
+        enters.Clear();
+        exits.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            Collider body = bodies[i];
+            ref Shape bs = ref body.shape;
+            candidates.Clear();
+            grid.Query(bs.Min, bs.Max, NextStamp(), candidates);
+            for (int j = 0; j < candidates.Count; j++)
+            {
+                Collider t = candidates[j];
+                if (!t.IsTrigger || t == body || SameBody(body, t) || !Shape.Overlap(bs, t.shape))
+                {
+                    continue;
+                }
+                long key = PairKey(body, t);
+                if (pairs.TryGetValue(key, out ContactPair? pair))
+                {
+                    pair.Stamp = stamp;
+                }
+                else
+                {
+                    pair = new ContactPair(body, t, stamp);
+                    pairs.Add(key, pair);
+                    enters.Add(pair);
+                }
+            }
+        }
+        foreach (ContactPair pair in pairs.Values)
+        {
+            if (pair.Stamp != stamp)
+            {
+                exits.Add(pair);
+            }
+        }
+        if (exits.Count == 0 && enters.Count == 0)
+        {
+            return;
+        }
+        foreach (ContactPair pair in exits)
+        {
+            pairs.Remove(pair.Key);
+        }
+        // Leaves first, so stepping from one volume straight into the next ends inside the next.
+        ContactPair[] leaving = exits.ToArray();
+        ContactPair[] entering = enters.ToArray();
+        foreach (ContactPair pair in leaving)
+        {
+            Dispatch(pair, enter: false);
+        }
+        foreach (ContactPair pair in entering)
+        {
+            // A reaction earlier in this step may have hidden one side; its leave was then never owed.
+            if (pairs.TryGetValue(pair.Key, out ContactPair? still) && still == pair)
+            {
+                Dispatch(pair, enter: true);
+            }
+        }
+    }
+
+    private static bool SameBody(Collider body, Collider trigger)
+    {
+        SceneObject root = body is CharacterMover ? body.Object : body.attachedBody!.Object;
+        if (trigger.Transform.IsChildOf(root.Transform))
+        {
+            return true;
+        }
+        Rigidbody? tb = trigger.attachedBody;
+        return tb != null && root.Transform.IsChildOf(tb.Object.Transform);
+    }
+
+    private static void EndContactsOf(Collider c)
+    {
+        List<ContactPair>? ending = null;
+        foreach (ContactPair pair in pairs.Values)
+        {
+            if (pair.Body == c || pair.Trigger == c)
+            {
+                (ending ??= new List<ContactPair>()).Add(pair);
+            }
+        }
+        if (ending == null)
+        {
+            return;
+        }
+        foreach (ContactPair pair in ending)
+        {
+            pairs.Remove(pair.Key);
+        }
+        foreach (ContactPair pair in ending)
+        {
+            Dispatch(pair, enter: false);
+        }
+    }
+
+    /// <summary>The trigger's object hears of the body, then the body's object hears of the trigger.</summary>
+    private static void Dispatch(ContactPair pair, bool enter)
+    {
+        Send(pair.Trigger, pair.Body, enter);
+        Send(pair.Body, pair.Trigger, enter);
+    }
+
+    private static void Send(Collider self, Collider other, bool enter)
+    {
+        SceneObject obj = self.Object;
+        SendTo(obj, other, enter);
+        SceneObject? bodyObj = self.attachedBody?.Object;
+        if (bodyObj != null && bodyObj != obj && !bodyObj.IsDestroyed)
+        {
+            SendTo(bodyObj, other, enter);
+        }
+    }
+
+    private static void SendTo(SceneObject obj, Collider other, bool enter)
+    {
+        IReadOnlyList<Component> list = obj.Components;
+        Component[] snapshot = list.Count == 0 ? Array.Empty<Component>() : new Component[list.Count];
+        for (int i = 0; i < snapshot.Length; i++)
+        {
+            snapshot[i] = list[i];
+        }
+        foreach (Component c in snapshot)
+        {
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            try
+            {
+                if (enter)
+                {
+                    c.CallOnTriggerEnter(other);
+                }
+                else
+                {
+                    c.CallOnTriggerExit(other);
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{(enter ? "OnTriggerEnter" : "OnTriggerExit")} of {c} failed: {e}");
+            }
+        }
+    }
+
+    /// <summary>Solid colliders near a capsule, for movers and doors (not yet tested exactly).</summary>
+    public static void GatherSolids(Vector3 min, Vector3 max, List<Collider> into)
+    {
+        int start = into.Count;
+        grid.Query(min, max, NextStamp(), into);
+        int write = start;
+        for (int i = start; i < into.Count; i++)
+        {
+            Collider c = into[i];
+            if (!c.IsTrigger && c.shape.BoundsOverlap(min, max))
+            {
+                into[write++] = c;
+            }
+        }
+        into.RemoveRange(write, into.Count - write);
+    }
+}
