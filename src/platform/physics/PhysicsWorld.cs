@@ -359,6 +359,11 @@ internal static class PhysicsWorld
 
     private static void SendTo(SceneObject obj, Collider other, bool enter)
     {
+        // The side that is being hidden or destroyed hears nothing more; the other side hears the leave.
+        if (obj.IsDestroyPending || obj.IsDestroyed || !obj.ActiveInHierarchy)
+        {
+            return;
+        }
         IReadOnlyList<Component> list = obj.Components;
         Component[] snapshot = list.Count == 0 ? Array.Empty<Component>() : new Component[list.Count];
         for (int i = 0; i < snapshot.Length; i++)
