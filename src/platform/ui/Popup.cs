@@ -87,6 +87,11 @@ public class Popup : Component
         if (phase == Phase.Opening)
         {
             t = MathF.Min(1f, t + dt / Duration);
+            // Frame steps rarely add up exactly to the duration.
+            if (t > 0.9999f)
+            {
+                t = 1f;
+            }
             if (t >= 1f)
             {
                 phase = Phase.Open;
@@ -96,6 +101,10 @@ public class Popup : Component
         else if (phase == Phase.Closing)
         {
             t = MathF.Max(0f, t - dt / Duration);
+            if (t < 0.0001f)
+            {
+                t = 0f;
+            }
             Apply();
             if (t <= 0f)
             {

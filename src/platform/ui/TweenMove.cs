@@ -26,7 +26,7 @@ public sealed class TweenMove
 
     public bool Snapping { get; }
 
-    public float Elapsed { get; private set; }
+    public double Elapsed { get; private set; }
 
     public bool IsRunning { get; private set; }
 
@@ -42,7 +42,12 @@ public sealed class TweenMove
             return;
         }
         Elapsed += dt;
-        float t = Duration <= 0f ? 1f : MathF.Min(1f, Elapsed / Duration);
+        float t = Duration <= 0f ? 1f : (float)Math.Min(1.0, Elapsed / Duration);
+        // Frame steps rarely add up exactly; a move of 1.5 s ends on its 90th frame at 60 frames a second.
+        if (t > 0.99999f)
+        {
+            t = 1f;
+        }
         Vector3 p = Vector3.Lerp(From, To, Tween.EaseOutQuad(t));
         if (Snapping)
         {
