@@ -3,7 +3,7 @@ using Raylib_cs;
 using NightNotes.Platform.UI;
 using RL = Raylib_cs.Raylib;
 using Image = NightNotes.Platform.UI.Image;
-using UIColor = NightNotes.Platform.UI.Color;
+using UIColor = NightNotes.Platform.Rendering.Color;
 
 namespace NightNotes.Platform.Raylib;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using NightNotes.Platform.Rendering;
 
 namespace NightNotes.Platform.UI;
 

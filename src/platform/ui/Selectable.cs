@@ -1,3 +1,5 @@
+using NightNotes.Platform.Rendering;
+
 namespace NightNotes.Platform.UI;
 
 /// <summary>

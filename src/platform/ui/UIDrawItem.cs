@@ -1,4 +1,5 @@
 using NightNotes.Platform.Core;
+using NightNotes.Platform.Rendering;
 
 namespace NightNotes.Platform.UI;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using NightNotes.Platform.Core;
+using NightNotes.Platform.Rendering;
 
 namespace NightNotes.Platform.UI;
 

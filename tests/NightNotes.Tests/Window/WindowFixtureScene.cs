@@ -3,7 +3,7 @@ using NightNotes.Platform.Core;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
 using Color = NightNotes.Platform.Rendering.Color;
-using UIColor = NightNotes.Platform.UI.Color;
+using UIColor = NightNotes.Platform.Rendering.Color;
 
 namespace NightNotes.Tests.Window;
 
