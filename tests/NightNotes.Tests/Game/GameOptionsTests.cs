@@ -1,0 +1,70 @@
+using NightNotes.Platform.Core;
+using NightNotes.Platform.Store;
+
+namespace NightNotes.Tests.Game;
+
+public sealed class GameOptionsTests : EngineTestBase
+{
+    [Theory]
+    [InlineData("--bogus", "unknown option")]
+    [InlineData("--scene", "needs a value")]
+    [InlineData("--seconds abc", "positive number")]
+    [InlineData("--seconds -1", "positive number")]
+    [InlineData("--seconds NaN", "positive number")]
+    [InlineData("--difficulty Nightmare", "Peaceful, Easy, Normal, Hard")]
+    [InlineData("--size 800", "WIDTHxHEIGHT")]
+    [InlineData("--size 10x10", "WIDTHxHEIGHT")]
+    [InlineData("--seed x", "whole number")]
+    [InlineData("--windowed --fullscreen", "either")]
+    [InlineData("--headless --screenshot a.png", "need the window")]
+    [InlineData("--help=yes", "takes no value")]
+    public void Bad_options_are_refused_with_a_reason(string line, string reason)
+    {
+        Assert.Null(GameOptions.Parse(line.Split(' '), out string? error));
+        Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public void Good_options_are_read_in_both_spellings()
+    {
+        GameOptions o = GameOptions.Parse(
+            new[] { "--headless", "--scene", "School", "--seconds=2.5", "--difficulty", "peaceful", "--data-dir", "/tmp/x", "--seed", "-4" }, out string? error)!;
+        Assert.Null(error);
+        Assert.Equal((true, "School", 2.5, 3, "/tmp/x", -4), (o.Headless, o.Scene, o.Seconds, o.Difficulty!.Value, o.DataDir, o.Seed!.Value));
+        GameOptions w = GameOptions.Parse(new[] { "--fullscreen", "--size", "1920x1080", "--screenshot", "shot.png" }, out _)!;
+        Assert.Equal((true, 1920, 1080, "shot.png"), (w.Fullscreen, w.Width!.Value, w.Height!.Value, w.Screenshot));
+        GameOptions none = GameOptions.Parse(Array.Empty<string>(), out _)!;
+        Assert.Equal(("MenuV3", 5.0, false, (int?)null), (none.Scene, none.Seconds, none.Headless, none.Difficulty));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, 2)]
+    [InlineData(new[] { "--headless", "--scene", "NoSuchScene" }, 2)]
+    [InlineData(new[] { "--help" }, 0)]
+    [InlineData(new[] { "--headless", "--scene", "MenuV3", "--seconds", "1", "--difficulty", "Hard" }, 0)]
+    public void The_program_exits_with_the_code_of_its_outcome(string[] args, int code)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "nightnotes-run-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Assert.Equal(code, Program.Main(args.Append("--data-dir").Append(dir).Where(a => args[0] != "--help" || a == "--help").ToArray()));
+            if (code == 0 && args[0] == "--headless")
+            {
+                Assert.Equal("MenuV3", World.ActiveSceneName);
+                Assert.Equal(60, FrameClock.FrameCount);
+                Assert.Equal(2, NightNotes.State.GlobalVariables.DiffLevel);
+                // The quit at the end saved the settings into the chosen folder.
+                Assert.True(KeyValueStore.Open(Path.Combine(dir, StoreLocation.StoreFileName)).HasKey("CameraSense"));
+            }
+        }
+        finally
+        {
+            Log.DetachFile();
+            Log.Echo = false;
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+        }
+    }
+}
