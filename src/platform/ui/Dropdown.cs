@@ -89,7 +89,10 @@ public class Dropdown : Selectable
         blocker.AddComponent<DropdownBlocker>().Owner = this;
 
         list = new SceneObject("Dropdown List", canvas.Object);
-        list.AddComponent<RectTransform>().Set(Vector2.Zero, new Vector2(own.X, own.Bottom), new Vector2(own.Width, ItemHeight * Options.Count), Vector2.Zero);
+        float height = ItemHeight * Options.Count;
+        // Below the dropdown, or above it when the window has no room underneath.
+        float top = own.Bottom + height > canvas.RootRect.Height && own.Y - height >= 0 ? own.Y - height : own.Bottom;
+        list.AddComponent<RectTransform>().Set(Vector2.Zero, new Vector2(own.X, top), new Vector2(own.Width, height), Vector2.Zero);
         list.AddComponent<Image>().Color = ListColor;
         for (int i = 0; i < Options.Count; i++)
         {

@@ -59,6 +59,17 @@ public sealed class RectTransform : Component
     public UIRect ScreenRect => UILayout.Resolve(Object).ScreenRect;
 
     /// <summary>
+    /// Moves the object under another parent so that its pivot stays where it is on the canvas
+    /// (the interface's way of keeping the world position while re-parenting).
+    /// </summary>
+    public void SetParentKeepingPlace(SceneObject? parent)
+    {
+        Vector2 before = Position;
+        Transform.SetParent(parent?.Transform);
+        Position = before;
+    }
+
+    /// <summary>
     /// The pivot's place on the canvas (canvas units). Setting it moves <see cref="AnchoredPosition"/>
     /// so that the pivot lands there; this is what tweens and flying pictures move.
     /// </summary>

@@ -8,7 +8,8 @@ namespace NightNotes.Platform.UI;
 /// Turns the pointer and the touches of this frame's input into widget events: enter and leave
 /// as the topmost widget under each pointer changes, down on a press, drag while held after a
 /// press on a widget, up on release, and a click when the release happens over the widget that
-/// was pressed. Runs in the input phase, after the input state has been swapped in.
+/// was pressed. Runs in the input phase, after the input state has been swapped in. While the
+/// cursor is captured for mouse look, the mouse is no pointer; touches still are.
 /// </summary>
 public sealed class UIInputSystem : IFrameSystem
 {
@@ -46,7 +47,8 @@ public sealed class UIInputSystem : IFrameSystem
     {
         UITree.Collect(items);
         var seen = new HashSet<int>();
-        if (state.PointerPresent)
+        // A captured cursor turns the camera; it points at nothing (it sits in the window's centre).
+        if (state.PointerPresent && !Input.Input.CursorCaptured)
         {
             seen.Add(MousePointerId);
             Handle(MousePointerId, state.PointerPosition, state.IsButtonPressed(MouseButton.Left), state.IsButtonHeld(MouseButton.Left),

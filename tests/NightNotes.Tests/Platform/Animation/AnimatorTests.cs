@@ -30,6 +30,29 @@ public sealed class AnimatorTests : EngineTestBase
     }
 
     [Fact]
+    public void A_flipbook_shows_the_frame_of_its_animator_clock()
+    {
+        var frames = Enumerable.Range(0, 4).Select(i => new NightNotes.Platform.UI.Sprite(new NightNotes.Platform.Rendering.Texture("f" + i, 1, 1))).ToList();
+        SpriteFlipbook? book = null;
+        Animator? a = null;
+        var host = HostWith(() =>
+        {
+            var heart = new SceneObject("Heartbeater");
+            a = heart.AddComponent<Animator>();
+            book = heart.AddComponent<SpriteFlipbook>();
+            book.Frames.AddRange(frames);
+            book.FramesPerSecond = 4;
+        });
+        Assert.Same(frames[0], book!.Sprite);
+        a!.Speed = 7;
+        host.StepFrames(15); // 0.25 s at speed 7: 1.75 s of clock, 7 frames → the fourth frame of the second round
+        Assert.Same(frames[3], book.Sprite);
+        book.Loop = false;
+        host.StepFrames(60);
+        Assert.Same(frames[3], book.Sprite);
+    }
+
+    [Fact]
     public void A_copy_has_its_own_parameters()
     {
         Animator? a = null;

@@ -76,6 +76,18 @@ public sealed class DropdownTests : EngineTestBase
         Assert.Equal(1, behind);
     }
 
+    [Fact]
+    public void Near_the_bottom_of_the_window_the_list_opens_upwards()
+    {
+        var host = Build();
+        dropdown!.GetComponent<RectTransform>()!.AnchoredPosition = new System.Numerics.Vector2(100, 1000); // 1000..1060 of 1080
+        dropdown.Show();
+        UIRect list = dropdown.ListObject!.GetComponent<RectTransform>()!.CanvasRect;
+        Assert.Equal(1000f, list.Bottom);
+        Assert.Equal(850f, list.Top);
+        host.StepFrame();
+    }
+
     [Theory]
     [InlineData(-3, 0)]
     [InlineData(7, 2)]

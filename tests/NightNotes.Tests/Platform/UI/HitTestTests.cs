@@ -51,6 +51,25 @@ public sealed class HitTestTests : EngineTestBase
     }
 
     [Fact]
+    public void Re_parenting_keeping_the_place_leaves_the_pivot_where_it_was()
+    {
+        RectTransform? tab = null;
+        SceneObject? selected = null;
+        HostWith(() =>
+        {
+            var canvas = UIFixture.Canvas();
+            SceneObject unselected = UIFixture.Box("Unselected", canvas, 100, 100, 500, 100);
+            selected = UIFixture.Box("Selected", canvas, 700, 300, 500, 100);
+            selected.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+            tab = UIFixture.Box("Tab", unselected, 40, 10, 80, 80).GetComponent<RectTransform>();
+        });
+        Vector2 before = tab!.Position;
+        tab.SetParentKeepingPlace(selected);
+        Assert.Same(selected, tab.Object.Parent);
+        Assert.Equal(before, tab.Position);
+    }
+
+    [Fact]
     public void The_topmost_graphic_takes_the_pointer_and_hidden_or_pass_through_ones_do_not()
     {
         SceneObject? back = null, front = null, glass = null;
@@ -125,6 +144,24 @@ public sealed class HitTestTests : EngineTestBase
         host.Scene.Objects.First(o => o.Name == "ok").SetActive(false);
         UIFixture.Click(host, 150, 150);
         Assert.Equal(new[] { "enter", "click", "exit", "enter" }, events);
+    }
+
+    [Fact]
+    public void A_captured_cursor_is_no_pointer()
+    {
+        int clicks = 0;
+        var host = HostWith(() =>
+        {
+            var canvas = UIFixture.Canvas();
+            UIFixture.Box("centre", canvas, 900, 500, 120, 80).AddComponent<Button>().OnClick.Add(() => clicks++);
+        });
+        NightNotes.Platform.Input.Input.CursorCaptured = true;
+        UIFixture.Click(host, 960, 540);
+        Assert.Equal(0, clicks);
+        Assert.False(UIInputSystem.IsPointerOverUI());
+        NightNotes.Platform.Input.Input.CursorCaptured = false;
+        UIFixture.Click(host, 960, 540);
+        Assert.Equal(1, clicks);
     }
 
     [Fact]
