@@ -1,0 +1,198 @@
+using NightNotes.GameUI;
+using NightNotes.Level;
+using NightNotes.Localization;
+using NightNotes.Platform.Animation;
+using NightNotes.Platform.Audio;
+using NightNotes.Platform.Core;
+using NightNotes.Platform.Physics;
+using NightNotes.Platform.Rendering;
+using NightNotes.Platform.UI;
+using NightNotes.State;
+
+namespace NightNotes.Player;
+
+/// <summary>
+/// The player's own actions on the level: taking notes and keys, reaching for the safe,
+/// switching the flashlight, and how the level starts for the player.
+/// </summary>
+public class PlayerCheck : Component
+{
+    /// <summary>Pickups live on layer 11 only; the aiming ray sees nothing else.</summary>
+    public const int PickupMask = 2048;
+
+    /// <summary>Reach of the take button.</summary>
+    public const float TakeReach = 1.5f;
+
+    /// <summary>Reach for the safe's door, a little longer than the take button's.</summary>
+    public const float SafeReach = 2.0f;
+
+    /// <summary>Interval of the attack check; the level's value stays on Peaceful.</summary>
+    public float NeedToAttackCheck = 0.3f;
+
+    public Random RND = new();
+
+    /// <summary>The flashlight, a spot light on the camera.</summary>
+    public Light? Flaslight;
+
+    public AudioSource? MainSoundObjectSingle;
+
+    public AudioClip? TakeNote;
+
+    public AudioClip? FlaslightSound;
+
+    public AudioClip? DoorKeyOpen;
+
+    /// <summary>The safe-door trigger last aimed at.</summary>
+    public static SceneObject? HitRemember;
+
+    protected override void Start()
+    {
+        PrepareResources();
+        PrepareTimeToAttack();
+        PrepareBeginSettings();
+        CanvasGameScript.StateOfSafezone(false);
+    }
+
+    public void PrepareResources()
+    {
+        MainSoundObjectSingle = World.Find("MainSoundObjectSingle")?.GetComponent<AudioSource>();
+        TakeNote = Resources.LoadClip("SoundEffects/FoundClues/EchoRiser");
+        FlaslightSound = Resources.LoadClip("SoundEffects/Level/Flashlight");
+        DoorKeyOpen = Resources.LoadClip("SoundEffects/Door/KeyOpen2");
+    }
+
+    public void PrepareTimeToAttack()
+    {
+        switch (GlobalVariables.DiffLevel)
+        {
+            case 0:
+                NeedToAttackCheck = 0.4f;
+                break;
+            case 1:
+                NeedToAttackCheck = 0.3f;
+                break;
+            case 2:
+                NeedToAttackCheck = 0.2f;
+                break;
+        }
+    }
+
+    public void PrepareBeginSettings()
+    {
+        CanvasGameScript.StatePostProcessing(false);
+        GlobalVariables.CollectedNotes = 0;
+        GlobalVariables.isWin = false;
+    }
+
+    /// <summary>The take button.</summary>
+    public void PickupCheck()
+    {
+        Camera? camera = Camera.Main;
+        if (camera == null)
+        {
+            return;
+        }
+        Transform eye = camera.Transform;
+        if (!Physics.Raycast(eye.Position, eye.Forward, out RaycastHit hit, TakeReach, PickupMask, QueryTriggers.Collide))
+        {
+            return;
+        }
+        SceneObject target = hit.Collider.Object;
+        if (target.Tag == "Note" && GlobalVariables.CollectedNotes < GlobalVariables.NeedToCollect)
+        {
+            PlayOnce(TakeNote);
+            SceneObject.Destroy(target);
+            GlobalVariables.CollectedNotes += 1;
+            CanvasGameScript.UPDNumberOfNotes();
+            SafeCodeSchedule();
+            if (GlobalVariables.CollectedNotes == GlobalVariables.NeedToCollect)
+            {
+                NotesControllerV2.DeleteAllNotes();
+            }
+            return;
+        }
+        if (target.Tag == "Key")
+        {
+            PlayOnce(DoorKeyOpen);
+            LevelScript.PrepareList();
+            if (LevelScript.listCanOpenDoors.Count > 0)
+            {
+                LevelScript.listCanOpenDoors[0].SetOpenDoors(true);
+            }
+            SceneObject.Destroy(target);
+            return;
+        }
+        if (target.Tag == "SafeKey")
+        {
+            PlayOnce(DoorKeyOpen);
+            GlobalVariables.KeyForExit = true;
+            SceneObject.Destroy(target);
+            GameViewScript.ShowHelperNoticeWithTimer(LanguageScript.RunFromSchool, 5);
+            return;
+        }
+        if (Physics.Raycast(eye.Position, eye.Forward, out RaycastHit far, SafeReach, PickupMask, QueryTriggers.Collide))
+        {
+            SceneObject door = far.Collider.Object;
+            if (door.Tag == "SafeDoor" && door.Name == "TriggerOpen")
+            {
+                HitRemember = door;
+                Animator? animator = SafeAnimator(door);
+                if (animator != null && !animator.GetBool("Opened"))
+                {
+                    PopupManager.SendGameEvent("ShowSafeOpen");
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Turns the note count into safe digits: one at every quarter of the target (integer
+    /// quarter) up to three, the fourth with the last note.
+    /// </summary>
+    public static void SafeCodeSchedule()
+    {
+        int c = GlobalVariables.CollectedNotes;
+        int n = GlobalVariables.NeedToCollect;
+        int step = n / 4;
+        SceneObject? picture = GameViewScript.thisGameVS?.HintNoticeObj;
+        if (LevelScript.CodeForSafe.Count < 3 && c % step == 0)
+        {
+            LevelScript.addNewNumberToSafeCode();
+            GameViewScript.ShowHelperNoticeWithTimer(LanguageScript.YouFindPartOfKeyNotice, picture, 5);
+        }
+        else if (LevelScript.CodeForSafe.Count == 3 && c == n)
+        {
+            LevelScript.addNewNumberToSafeCode();
+            GameViewScript.ShowHelperNoticeWithTimer(LanguageScript.YouFindAll, picture, 5);
+        }
+    }
+
+    /// <summary>Opens the safe door last aimed at; the keypad calls it after the right code.</summary>
+    public static void MakeInteraction()
+    {
+        if (HitRemember.Exists() && HitRemember!.Name == "TriggerOpen")
+        {
+            SafeAnimator(HitRemember)?.SetBool("Opened", true);
+        }
+    }
+
+    /// <summary>The flashlight button: a click every time, then the light flips.</summary>
+    public void FlashlightToggle()
+    {
+        PlayOnce(FlaslightSound);
+        if (Flaslight != null)
+        {
+            Flaslight.Enabled = !Flaslight.Enabled;
+        }
+    }
+
+    private static Animator? SafeAnimator(SceneObject trigger) => trigger.Parent?.Parent?.GetComponent<Animator>();
+
+    private void PlayOnce(AudioClip? clip)
+    {
+        if (MainSoundObjectSingle != null && clip != null)
+        {
+            MainSoundObjectSingle.PlayOneShot(clip);
+        }
+    }
+}
