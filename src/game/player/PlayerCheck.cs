@@ -1,6 +1,7 @@
 using NightNotes.GameUI;
 using NightNotes.Level;
 using NightNotes.Localization;
+using NightNotes.Menu;
 using NightNotes.Platform.Animation;
 using NightNotes.Platform.Audio;
 using NightNotes.Platform.Core;
@@ -93,7 +94,7 @@ public class PlayerCheck : Component
             return;
         }
         Transform eye = camera.Transform;
-        if (!Physics.Raycast(eye.Position, eye.Forward, out RaycastHit hit, TakeReach, PickupMask, QueryTriggers.Collide))
+        if (!Physics.Raycast(eye.Position, eye.Forward, out RaycastHit hit, TakeReach, PickupMask, includeTriggers: true))
         {
             return;
         }
@@ -130,7 +131,7 @@ public class PlayerCheck : Component
             GameViewScript.ShowHelperNoticeWithTimer(LanguageScript.RunFromSchool, 5);
             return;
         }
-        if (Physics.Raycast(eye.Position, eye.Forward, out RaycastHit far, SafeReach, PickupMask, QueryTriggers.Collide))
+        if (Physics.Raycast(eye.Position, eye.Forward, out RaycastHit far, SafeReach, PickupMask, includeTriggers: true))
         {
             SceneObject door = far.Collider.Object;
             if (door.Tag == "SafeDoor" && door.Name == "TriggerOpen")
@@ -139,7 +140,7 @@ public class PlayerCheck : Component
                 Animator? animator = SafeAnimator(door);
                 if (animator != null && !animator.GetBool("Opened"))
                 {
-                    PopupManager.SendGameEvent("ShowSafeOpen");
+                    PopupManager.SendEvent("ShowSafeOpen");
                 }
             }
         }
@@ -185,6 +186,61 @@ public class PlayerCheck : Component
             Flaslight.Enabled = !Flaslight.Enabled;
         }
     }
+
+    protected override void OnTriggerEnter(Collider col)
+    {
+        SceneObject zone = col.Object;
+        if (zone.Tag == "Safezone")
+        {
+            Log.Info("Collided with: " + zone.Name);
+            if (PursuerSeesPlayer())
+            {
+                // No hiding in plain sight: the player stays exposed until they leave and come back unseen.
+                Log.Info("Cant interact with " + zone.Name);
+                return;
+            }
+            GlobalVariables.isInSaveZone = true;
+            if (GameViewScript.SafezoneTM.Exists())
+            {
+                UIController.GUITextUpdate(GameViewScript.SafezoneTM!, LanguageScript.Hidden);
+            }
+            CanvasGameScript.StateOfSafezone(true);
+        }
+        else if (zone.Name == "WinArea")
+        {
+            if (MayLeave())
+            {
+                GlobalVariables.isWin = true;
+                MainSoundObjectSingle?.Stop();
+                World.Find("MainSoundObjectLoop")?.GetComponent<AudioSource>()?.Stop();
+                CanvasGameScript.StatePostProcessing(false);
+                World.LoadScene("EndGameV3");
+            }
+            else
+            {
+                GameViewScript.ShowHelperNotice(LanguageScript.YouNeedFindKey, GameViewScript.thisGameVS?.SilverKeyImgObj);
+            }
+        }
+    }
+
+    protected override void OnTriggerExit(Collider col)
+    {
+        SceneObject zone = col.Object;
+        if (zone.Tag == "Safezone")
+        {
+            GlobalVariables.isInSaveZone = false;
+            Log.Info("Not Collided with: " + zone.Name);
+            CanvasGameScript.StateOfSafezone(false);
+        }
+        else if (zone.Name == "WinArea" && !MayLeave())
+        {
+            GameViewScript.HideHelperNotice();
+        }
+    }
+
+    private static bool MayLeave() => GlobalVariables.CollectedNotes == GlobalVariables.NeedToCollect && GlobalVariables.KeyForExit;
+
+    private static bool PursuerSeesPlayer() => World.FindAll<IPursuerSight>().Any(s => s.SeesTarget);
 
     private static Animator? SafeAnimator(SceneObject trigger) => trigger.Parent?.Parent?.GetComponent<Animator>();
 

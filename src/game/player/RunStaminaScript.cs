@@ -41,7 +41,7 @@ public class RunStaminaScript : Component
     {
         if (FillArea != null)
         {
-            FillArea.FillAmount = Math.Clamp(StaminaLevel, 0f, 1f);
+            FillArea.FillAmount = StaminaLevel;
         }
     }
 

@@ -1,0 +1,60 @@
+using System.Numerics;
+using NightNotes.Platform.Audio;
+using NightNotes.Platform.Core;
+using NightNotes.Platform.Physics;
+using NightNotes.Platform.Rendering;
+
+namespace NightNotes.Player;
+
+/// <summary>
+/// Builds the player: a capsule tagged "Player" that walks, a camera at eye height tagged
+/// "MainCamera" with the flashlight on it, a source for footsteps, and the player's rules.
+/// </summary>
+public static class PlayerBuilder
+{
+    /// <summary>Where the generated footstep sound is registered.</summary>
+    public const string FootstepPath = "SoundEffects/Player/Footstep";
+
+    public static PlayerCheck Build(Vector3 feet, float yaw = 0f, bool flashlightOn = true)
+    {
+        var player = new SceneObject("Player") { Tag = "Player" };
+        player.Transform.Position = feet;
+        CharacterMover mover = player.AddComponent<CharacterMover>();
+        mover.Radius = 0.3f;
+        AudioSource steps = player.AddComponent<AudioSource>();
+        steps.Volume = 0.6f;
+
+        var eye = new SceneObject("PlayerCamera", player) { Tag = Camera.MainCameraTag };
+        eye.Transform.LocalPosition = new Vector3(0f, 1.65f, 0f);
+        Camera camera = eye.AddComponent<Camera>();
+        camera.FieldOfView = 65f;
+        camera.NearClipPlane = 0.05f;
+
+        var torch = new SceneObject("Flashlight", eye);
+        torch.Transform.LocalPosition = new Vector3(0.15f, -0.1f, 0f);
+        Light light = torch.AddComponent<Light>();
+        light.Type = LightType.Spot;
+        light.Color = new Color(1f, 0.95f, 0.82f);
+        light.Intensity = 1.6f;
+        light.Range = 16f;
+        light.SpotAngle = 50f;
+        light.Enabled = flashlightOn;
+
+        PlayerCheck check = player.AddComponent<PlayerCheck>();
+        check.Flaslight = light;
+
+        FirstPersonController controller = player.AddComponent<FirstPersonController>();
+        controller.Mover = mover;
+        controller.Player = check;
+        controller.PlayerCamera = camera;
+        controller.Flaslight = light;
+        controller.StepSource = steps;
+        controller.Yaw = yaw;
+        AudioClip? step = Resources.LoadClip(FootstepPath);
+        if (step != null)
+        {
+            controller.StepClips.Add(step);
+        }
+        return check;
+    }
+}
