@@ -130,7 +130,7 @@ public sealed class LevelSetupTests : EngineTestBase
         List<SceneObject> left = World.FindAllWithTag("MEME");
         Assert.Equal(expected.Count, left.Count);
         // The i-th spot drawn gets the i-th picture.
-        Assert.Equal(expected, memes!.MemeObjects.Select(o => o.GetComponent<MeshRenderer>()!.Material).ToList());
+        Assert.Equal(expected, memes!.MemeObjects.Select(o => o.GetComponent<MeshRenderer>()!.Material!).ToList());
         Assert.Equal(left.OrderBy(o => o.Name), memes.MemeObjects.OrderBy(o => o.Name));
     }
 
