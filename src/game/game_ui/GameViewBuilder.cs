@@ -2,6 +2,7 @@ using System.Numerics;
 using NightNotes.Level;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Input;
+using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
 using NightNotes.Player;
 
