@@ -1,3 +1,6 @@
+using NightNotes.Platform.Core;
+using NightNotes.Platform.Raylib;
+
 namespace NightNotes;
 
 /// <summary>Starts the game in a window.</summary>
@@ -7,7 +10,24 @@ public static class WindowLauncher
 
     public static int Run(GameOptions options)
     {
-        Console.Error.WriteLine("nightnotes: the window is not available in this build; run with --headless.");
-        return NoWindowExitCode;
+        Log.Echo = true;
+        var settings = new WindowSettings
+        {
+            Width = options.Width ?? 1280,
+            Height = options.Height ?? 720,
+            Fullscreen = options.Fullscreen,
+            ScreenshotPath = options.Screenshot,
+            // Without a screenshot to take the window stays until the player closes it.
+            Seconds = options.Screenshot != null ? options.Seconds : 0,
+        };
+        try
+        {
+            return new WindowHost(settings).Run(options.Scene);
+        }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+        {
+            Console.Error.WriteLine("nightnotes: the window could not open (" + e.Message + "); run with --headless, or under xvfb-run.");
+            return NoWindowExitCode;
+        }
     }
 }

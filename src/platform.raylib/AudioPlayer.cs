@@ -60,7 +60,10 @@ internal sealed class AudioPlayer : IDisposable
 
     public void Init()
     {
+        // raylib would add its own warning; the one line below says it.
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.InitAudioDevice();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         Enabled = RL.IsAudioDeviceReady();
         Log.Info(Enabled ? "Sound: playing on the default sound device" : "Sound: no sound device; the game runs silent");
     }

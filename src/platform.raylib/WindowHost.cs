@@ -161,12 +161,16 @@ public sealed class WindowHost
     }
 
     /// <summary>Draws a frame of the current scene without stepping the game (benchmarks).</summary>
-    internal void DrawOnly()
+    internal void DrawOnly(string? screenshotPath = null)
     {
         RL.BeginDrawing();
         cache!.BeginFrame();
         scene!.Draw(RL.GetScreenWidth(), RL.GetScreenHeight());
         ui!.Draw();
+        if (screenshotPath != null)
+        {
+            SaveScreenshot(screenshotPath);
+        }
         RL.EndDrawing();
         Frames++;
     }

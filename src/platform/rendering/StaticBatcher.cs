@@ -11,7 +11,7 @@ public static class StaticBatcher
 {
     public const int MaxVerticesPerBatch = 65535;
 
-    public static List<StaticBatch> Build(IEnumerable<MeshRenderer> renderers, float cellSize = 16f)
+    public static List<StaticBatch> Build(IEnumerable<MeshRenderer> renderers, float cellSize = 24f)
     {
         var groups = new Dictionary<(Material, int, int), List<MeshRenderer>>();
         var order = new List<(Material, int, int)>();

@@ -36,8 +36,8 @@ public class StaticBatchTests : EngineTestBase
 
         var list = new DrawList();
         list.Prepare(default);
-        // 3000 boxes in a 50 × 60 field, 16-unit cells: at most 4 × 4 cells per material.
-        Assert.InRange(list.AllBatches.Count, 2, 32);
+        // 3000 boxes in a 50 × 60 field, 24-unit cells: at most 3 × 3 cells per material.
+        Assert.InRange(list.AllBatches.Count, 2, 18);
         Assert.All(list.AllBatches, b => Assert.InRange(b.Mesh.VertexCount, 1, StaticBatcher.MaxVerticesPerBatch));
         Assert.Equal(3000 * box.TriangleCount, list.AllBatches.Sum(b => b.Mesh.TriangleCount));
         Assert.Equal(new[] { moving }, list.VisibleRenderers);
