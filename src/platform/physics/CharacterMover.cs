@@ -239,23 +239,33 @@ public sealed class CharacterMover : Collider
         }
     }
 
+    // Walking off a low edge: drop straight down onto whatever is within a step below, if anything.
     private void SnapDown(ref Vector3 pos, ref CollisionFlags flags)
     {
-        Vector3 probe = pos - new Vector3(0, StepOffset, 0);
-        var probeFlags = CollisionFlags.None;
-        bool grounded = IsGrounded;
-        Resolve(ref probe, new Vector3(0, -StepOffset, 0), 0, ref probeFlags);
-        if ((probeFlags & CollisionFlags.Below) != 0 && probe.Y <= pos.Y + Skin)
+        if (!PenetratesAt(pos - new Vector3(0, StepOffset, 0)) || PenetratesAt(pos))
         {
-            pos = probe;
-            flags |= CollisionFlags.Below;
-            IsGrounded = true;
+            return;
         }
-        else
+        float lo = 0, hi = StepOffset;
+        for (int i = 0; i < 12; i++)
         {
-            IsGrounded = grounded;
+            float mid = (lo + hi) * 0.5f;
+            if (PenetratesAt(pos - new Vector3(0, mid, 0)))
+            {
+                hi = mid;
+            }
+            else
+            {
+                lo = mid;
+            }
         }
+        pos.Y -= lo;
+        flags |= CollisionFlags.Below;
+        IsGrounded = true;
     }
+
+    private bool PenetratesAt(Vector3 feet) =>
+        AnyPenetration(feet + new Vector3(0, radius, 0), feet + new Vector3(0, MathF.Max(height - radius, radius), 0), radius, 1e-3f);
 
     protected override void CloneFrom(Component template)
     {
