@@ -180,6 +180,7 @@ public class Dropdown : Selectable
 
     protected override void CloneFrom(Component template)
     {
+        base.CloneFrom(template);
         // Options are data; the copy gets its own entries, and no open list.
         Options = Options.Select(o => new DropdownOption(o.Text, o.Image)).ToList();
         list = null;

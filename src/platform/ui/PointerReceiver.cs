@@ -49,6 +49,13 @@ public abstract class PointerReceiver : Component
         pressCount = 0;
     }
 
+    /// <summary>A copy starts with no pointer on it, whatever its template had.</summary>
+    protected override void CloneFrom(Component template)
+    {
+        hoverCount = 0;
+        pressCount = 0;
+    }
+
     /// <summary>Screen rectangle of the widget's own object.</summary>
     public UIRect ScreenRect => UILayout.Resolve(Object).ScreenRect;
 

@@ -70,6 +70,8 @@ public abstract class Selectable : PointerReceiver
     /// <summary>Puts the current tint on the target graphic (also call after changing <see cref="Interactable"/>).</summary>
     public void RefreshTint()
     {
+        // The graphic may have been added after the widget.
+        TargetGraphic ??= GetComponent<Graphic>();
         if (TargetGraphic != null && !TargetGraphic.IsDestroyed)
         {
             TargetGraphic.Tint = CurrentTint;

@@ -13,7 +13,14 @@ public class TextLabel : Graphic
     /// <summary>Font metrics used for layout; the window replaces it with its font's metrics.</summary>
     public static ITextMeasurer Measurer = new ApproximateTextMeasurer();
 
-    public string Text { get; set; } = "";
+    private string text = "";
+
+    /// <summary>The text shown; null counts as empty.</summary>
+    public string Text
+    {
+        get => text;
+        set => text = value ?? "";
+    }
 
     public float FontSize = 36f;
 

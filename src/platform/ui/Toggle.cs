@@ -103,6 +103,7 @@ public class Toggle : Selectable
 
     protected override void CloneFrom(Core.Component template)
     {
+        base.CloneFrom(template);
         // The copy joins its group (the copied group, or the template's own group outside the copy).
         group?.Register(this);
     }
