@@ -44,9 +44,10 @@ public static class UITree
             interactable &= group.Interactable;
             blocks &= group.BlocksRaycasts;
         }
-        foreach (Component c in o.Components)
+        IReadOnlyList<Component> components = o.Components;
+        for (int ci = 0; ci < components.Count; ci++)
         {
-            if (c is Graphic g && g.Enabled && !g.IsDestroyed)
+            if (components[ci] is Graphic g && g.Enabled && !g.IsDestroyed)
             {
                 Color color = g.DrawColor;
                 into.Add(new UIDrawItem(g, p.ScreenRect, color.WithAlpha(color.A * alpha), canvasScale * MathF.Abs(map.Scale.Y), canvas, blocks && g.RaycastTarget, interactable));
