@@ -1,0 +1,29 @@
+using NightNotes.Platform.Audio;
+
+namespace NightNotes.Content;
+
+/// <summary>Puts the game's generated sounds under their resource paths, once per program run (and again after a reset).</summary>
+public static class ContentLibrary
+{
+    /// <summary>Registers every sound that is not registered yet; cheap when they all are.</summary>
+    public static void RegisterSounds()
+    {
+        foreach ((string path, _, Func<float[]> make) in SoundLibrary.Recipes)
+        {
+            if (!Resources.Contains(path))
+            {
+                Resources.Register(path, AudioClip.FromFloat(path, make(), 1, SoundSynth.SampleRate));
+            }
+        }
+    }
+
+    /// <summary>A registered clip (registering the library first when needed).</summary>
+    public static AudioClip Clip(string path)
+    {
+        if (!Resources.Contains(path))
+        {
+            RegisterSounds();
+        }
+        return Resources.LoadClip(path) ?? throw new InvalidOperationException("No sound at " + path);
+    }
+}
