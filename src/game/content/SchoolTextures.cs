@@ -34,6 +34,15 @@ public static class SchoolTextures
         return t;
     }
 
+    /// <summary>What each blackboard still shows from the last lesson.</summary>
+    public static readonly string[][] BlackboardLines =
+    {
+        new[] { "2 + 2 = 4", "7 X 8 = 56" },
+        new[] { "HOMEWORK:", "PAGE 42" },
+        new[] { "H2O", "CO2" },
+        new[] { "S = A X H / 2", "DON'T FORGET!" },
+    };
+
     /// <summary>A dusty blackboard with the last lesson's chalk still on it.</summary>
     public static Texture Blackboard(int lesson)
     {
@@ -42,13 +51,7 @@ public static class SchoolTextures
         p.Fill(Color.FromHex("#1F3A2A"));
         p.Grain(300 + lesson, 0.25f);
         Color chalk = Color.FromHex("#D8DDD2").WithAlpha(0.85f);
-        string[] lines = (lesson % 4) switch
-        {
-            0 => new[] { "2 + 2 = 4", "7 X 8 = 56" },
-            1 => new[] { "HOMEWORK:", "PAGE 42" },
-            2 => new[] { "H2O", "CO2" },
-            _ => new[] { "A = B X H / 2", "DON'T FORGET!" },
-        };
+        string[] lines = BlackboardLines[lesson % BlackboardLines.Length];
         for (int i = 0; i < lines.Length; i++)
         {
             p.Text(lines[i], 16, 20 + i * 40, 3, chalk);

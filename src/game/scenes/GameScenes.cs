@@ -8,5 +8,6 @@ public static class GameScenes
     public static void RegisterAll()
     {
         World.RegisterScene(MenuScene.Name, MenuScene.Build);
+        World.RegisterScene(SchoolScene.Name, SchoolScene.Build);
     }
 }

@@ -38,7 +38,8 @@ public class GeneratedContentTests
     public void PosterSetsHaveDifferentLengthsAndEveryLetterIsDrawn()
     {
         Assert.NotEqual(PosterArt.EnglishSlogans.Length, PosterArt.RussianSlogans.Length);
-        foreach (string slogan in PosterArt.EnglishSlogans.Concat(PosterArt.RussianSlogans))
+        // The blackboards' chalk too.
+        foreach (string slogan in PosterArt.EnglishSlogans.Concat(PosterArt.RussianSlogans).Concat(SchoolTextures.BlackboardLines.SelectMany(l => l)))
         {
             Assert.All(slogan, c => Assert.True(PixelFont.Has(c), $"no glyph for '{c}' in \"{slogan}\""));
         }

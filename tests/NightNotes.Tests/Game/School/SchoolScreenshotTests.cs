@@ -1,0 +1,57 @@
+using NightNotes.Platform.Raylib;
+using NightNotes.Scenes;
+using NightNotes.State;
+using NightNotes.Tests.Window;
+
+namespace NightNotes.Tests.Game.School;
+
+public class SchoolScreenshotTests : EngineTestBase
+{
+    private const int W = 1280, H = 720;
+
+    /// <summary>Where the pictures are left for people to look at.</summary>
+    public static string ShotFolder => Path.Combine(Path.GetTempPath(), "nightnotes-school");
+
+    [WindowFact]
+    public void TheSchoolIsDarkLitByLampsAndTheFlashlightLightsWhatIsAhead()
+    {
+        using DisplayServer display = DisplayServer.Ensure(W, H);
+        Directory.CreateDirectory(ShotFolder);
+        GameScenes.RegisterAll();
+        foreach (string view in new[] { "corridor", "classroom", "office" })
+        {
+            float on = Shoot(view, flashlight: true);
+            float off = Shoot(view, flashlight: false);
+            // The middle of the view is where the flashlight points.
+            Assert.True(on > off + 0.02f, $"{view}: centre {on:0.000} with the flashlight, {off:0.000} without");
+            Assert.True(off < 0.3f, $"{view}: without the flashlight the school should be dark, centre {off:0.000}");
+        }
+    }
+
+    /// <summary>Takes one picture; returns the mean brightness of the middle of the view.</summary>
+    private static float Shoot(string view, bool flashlight)
+    {
+        string png = Path.Combine(ShotFolder, $"{view}-{(flashlight ? "flashlight" : "dark")}.png");
+        File.Delete(png);
+        PerfomanceController.PerfomanceGood = true;
+        SchoolScene.StartView = view;
+        SchoolScene.FlashlightOn = flashlight;
+        var host = new WindowHost(new WindowSettings { Width = W, Height = H, ScreenshotPath = png, Seconds = 1.0, RenderScale = 1f, VSync = false });
+        Assert.Equal(0, host.Run(SchoolScene.Name));
+        Assert.True(File.Exists(png), "no screenshot written for " + view);
+        (int w, int h, byte[] rgba) = PngReader.Read(png);
+        Assert.Equal((W, H), (w, h));
+        double sum = 0;
+        int n = 0;
+        for (int y = h * 3 / 8; y < h * 5 / 8; y++)
+        {
+            for (int x = w * 3 / 8; x < w * 5 / 8; x++)
+            {
+                int i = (y * w + x) * 4;
+                sum += (0.299 * rgba[i] + 0.587 * rgba[i + 1] + 0.114 * rgba[i + 2]) / 255.0;
+                n++;
+            }
+        }
+        return (float)(sum / n);
+    }
+}
