@@ -27,6 +27,9 @@ internal sealed class DisplayServer : IDisposable
     [DllImport("libc", SetLastError = true)]
     private static extern int setenv(string name, string value, int overwrite);
 
+    [DllImport("libc", SetLastError = true)]
+    private static extern int unsetenv(string name);
+
     public string Display { get; private set; } = "";
 
     public static DisplayServer Ensure(int width = 1280, int height = 720)
@@ -84,6 +87,12 @@ internal sealed class DisplayServer : IDisposable
         {
             xvfb.Kill();
             xvfb.WaitForExit(5000);
+        }
+        if (xvfb != null)
+        {
+            // The display is gone: the next test must not find it in DISPLAY.
+            unsetenv("DISPLAY");
+            Environment.SetEnvironmentVariable("DISPLAY", null);
         }
         xvfb?.Dispose();
     }
