@@ -45,7 +45,8 @@ public static class GameControls
             {
                 m.X -= 1;
             }
-            Vector2 stick = new(s.Axis(GamepadAxis.LeftX), s.Axis(GamepadAxis.LeftY));
+            // Pads report a stick pushed forward as negative Y.
+            Vector2 stick = new(s.Axis(GamepadAxis.LeftX), -s.Axis(GamepadAxis.LeftY));
             if (stick.Length() >= StickDeadZone)
             {
                 m += stick;
@@ -72,7 +73,7 @@ public static class GameControls
             {
                 l += new Vector2(s.PointerDelta.X, -s.PointerDelta.Y) * MouseDegreesPerPixel;
             }
-            Vector2 stick = new(s.Axis(GamepadAxis.RightX), s.Axis(GamepadAxis.RightY));
+            Vector2 stick = new(s.Axis(GamepadAxis.RightX), -s.Axis(GamepadAxis.RightY));
             if (stick.Length() >= StickDeadZone)
             {
                 l += stick * GamepadDegreesPerSecond * Core.FrameClock.DeltaTime;

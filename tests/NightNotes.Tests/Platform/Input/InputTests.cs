@@ -100,7 +100,7 @@ public sealed class InputTests : EngineTestBase
             InputFacade.Next.SetKey(k, false);
         }
         InputFacade.Next.SetPointerDelta(new Vector2(10, 20));
-        InputFacade.Next.SetAxis(GamepadAxis.LeftY, 0.5f);
+        InputFacade.Next.SetAxis(GamepadAxis.LeftY, -0.5f); // pushed halfway forward
         InputFacade.Next.SetAxis(GamepadAxis.RightX, 0.05f); // inside the dead zone
         InputFacade.Next.SetPad(GamepadButton.South, true);
         InputFacade.Next.SetPad(GamepadButton.LeftShoulder, true);
