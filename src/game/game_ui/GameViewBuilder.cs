@@ -19,6 +19,19 @@ public static class GameViewBuilder
     public static readonly Color ButtonColor = new(1f, 1f, 1f, 0.22f);
 
     /// <summary>
+    /// The level's canvas ("GameCanvas", with <see cref="CanvasGameScript"/>) holding the game
+    /// view. Build it after the level setup and the player so their start-up steps run first.
+    /// </summary>
+    public static GameViewScript BuildCanvas(PlayerCheck? player = null)
+    {
+        var canvas = new SceneObject("GameCanvas");
+        canvas.AddComponent<Canvas>();
+        CanvasGameScript canvasScript = canvas.AddComponent<CanvasGameScript>();
+        canvasScript.CameraLook = player?.GetComponent<FirstPersonController>();
+        return Build(canvas, player);
+    }
+
+    /// <summary>
     /// Builds the view as a child of the canvas and returns its component. The take and
     /// flashlight buttons call the given player, or the first player of the scene when none is given.
     /// </summary>
