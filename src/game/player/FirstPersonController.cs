@@ -155,13 +155,15 @@ public class FirstPersonController : Component
         Vector2 stick = GameControls.Move;
         bool runHeld = GameControls.RunHeld;
         bool running = runHeld && CanRun && !IsCrouching;
-        RunStaminaScript.RunState = running;
         float bias = 0f;
         if (RunStaminaScript.StaminaLevel <= 0f)
         {
             running = false;
             bias = TiredBias;
         }
+        // The reserve hears the run after the refusal: with the button held at empty it then
+        // refills a tick, runs a tick, and so on, instead of staying empty for good.
+        RunStaminaScript.RunState = running;
         IsRunning = running;
         ForwardInput = stick.Y + (running ? 1f : 0f) + bias;
 
