@@ -145,6 +145,11 @@ public sealed class WindowHost
     internal void RenderFrame(double dt, double now = 0)
     {
         loop!.RunFrame(dt);
+        if (settings.RenderScale == null)
+        {
+            // Scene content or the settings menu may change the budget while the game runs.
+            scene!.RenderScale = IsSoftwareRenderer ? RenderSettings.SoftwareRenderScale : RenderSettings.RenderScale;
+        }
         RL.BeginDrawing();
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         cache!.BeginFrame();
