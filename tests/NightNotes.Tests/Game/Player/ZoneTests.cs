@@ -1,0 +1,108 @@
+using System.Numerics;
+using NightNotes.GameUI;
+using NightNotes.Localization;
+using NightNotes.Platform.Core;
+using NightNotes.Platform.Hosting;
+using NightNotes.Platform.Physics;
+using NightNotes.Player;
+using NightNotes.State;
+
+namespace NightNotes.Tests.Game.Player;
+
+public sealed class ZoneTests : EngineTestBase
+{
+    private PlayFixture f = null!;
+    private CharacterMover mover = null!;
+    private SightProbe sight = null!;
+
+    public ZoneTests()
+    {
+        LanguageScript.PrefferedLanguage = "EN";
+        World.RegisterScene("EndGameV3", () => { });
+    }
+
+    private HeadlessHost Level()
+    {
+        HeadlessHost host = HostWith(() => f = PlayFixture.Build(() =>
+        {
+            Volume("WinArea", "Untagged", new Vector3(5, 1, 0));
+            Volume("Under the table", "Safezone", new Vector3(-5, 1, 0));
+            sight = new SceneObject("Principal eyes").AddComponent<SightProbe>();
+        }));
+        host.StepFrame();
+        mover = f.Player.GetComponent<CharacterMover>()!;
+        return host;
+    }
+
+    private static void Volume(string name, string tag, Vector3 at)
+    {
+        var obj = new SceneObject(name) { Tag = tag };
+        obj.Transform.Position = at;
+        BoxCollider box = obj.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2, 2, 2);
+        box.IsTrigger = true;
+    }
+
+    private void Put(HeadlessHost host, float x)
+    {
+        mover.Teleport(new Vector3(x, 0, 0));
+        host.StepFrame();
+    }
+
+    [Theory]
+    [InlineData(20, false)]
+    [InlineData(19, true)]
+    public void The_exit_refuses_an_unfinished_game(int notes, bool key)
+    {
+        HeadlessHost host = Level();
+        GlobalVariables.CollectedNotes = notes;
+        GlobalVariables.KeyForExit = key;
+        Put(host, 5);
+        Assert.False(GlobalVariables.isWin);
+        Assert.Null(World.PendingSceneLoad);
+        Assert.Equal(LanguageScript.YouNeedFindKey, GameViewScript.CNVSHelpNoticerTM!.Text);
+        Assert.True(GameViewScript.CNVSHelpNoticer!.ActiveSelf);
+        Assert.Equal("SilverKeyImg", Assert.Single(GameViewScript.CNVSHelpNoticer.Transform.GetChild(1).Children).Object.Name);
+        Put(host, 0);
+        Assert.False(GameViewScript.CNVSHelpNoticer.ActiveSelf);
+    }
+
+    [Fact]
+    public void All_notes_and_the_key_win_at_the_exit()
+    {
+        HeadlessHost host = Level();
+        GlobalVariables.CollectedNotes = 20;
+        GlobalVariables.KeyForExit = true;
+        mover.Teleport(new Vector3(5, 0, 0));
+        host.StepFrame();
+        Assert.True(GlobalVariables.isWin);
+        Assert.Equal("EndGameV3", World.ActiveSceneName);
+    }
+
+    [Fact]
+    public void Hiding_works_unseen_and_is_refused_while_seen()
+    {
+        HeadlessHost host = Level();
+        Put(host, -5);
+        Assert.True(GlobalVariables.isInSaveZone);
+        Assert.True(GameViewScript.SafezoneUIObject!.ActiveSelf);
+        Assert.Equal(LanguageScript.Hidden, GameViewScript.SafezoneTM!.Text);
+        Assert.True(Log.Contains("Collided with: Under the table"));
+        Put(host, 0);
+        Assert.False(GlobalVariables.isInSaveZone);
+        Assert.False(GameViewScript.SafezoneUIObject.ActiveSelf);
+
+        sight.Sees = true;
+        Put(host, -5);
+        Assert.False(GlobalVariables.isInSaveZone);
+        Assert.False(GameViewScript.SafezoneUIObject.ActiveSelf);
+        Assert.True(Log.Contains("Cant interact with Under the table"));
+    }
+
+    private sealed class SightProbe : Component, IPursuerSight
+    {
+        public bool Sees;
+
+        public bool SeesTarget => Sees;
+    }
+}
