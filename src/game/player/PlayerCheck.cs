@@ -1,3 +1,4 @@
+using System.Collections;
 using NightNotes.GameUI;
 using NightNotes.Level;
 using NightNotes.Localization;
@@ -42,6 +43,9 @@ public class PlayerCheck : Component
     public AudioClip? FlaslightSound;
 
     public AudioClip? DoorKeyOpen;
+
+    /// <summary>The pursuer whose attack zone the player entered last.</summary>
+    public IAttackingMonster? MonsterAttacked;
 
     /// <summary>The safe-door trigger last aimed at.</summary>
     public static SceneObject? HitRemember;
@@ -206,13 +210,19 @@ public class PlayerCheck : Component
             }
             CanvasGameScript.StateOfSafezone(true);
         }
+        else if (zone.Tag == "AttackZone")
+        {
+            Log.Info("Enter in DeadZone");
+            MonsterAttacked = zone.GetComponentInParent<IAttackingMonster>();
+            MonsterAttacked?.AMTR?.SetInteger("AttackType", RND.Next(1, 3));
+            StartRoutine(TimerCheckAttack());
+        }
         else if (zone.Name == "WinArea")
         {
             if (MayLeave())
             {
                 GlobalVariables.isWin = true;
-                MainSoundObjectSingle?.Stop();
-                World.Find("MainSoundObjectLoop")?.GetComponent<AudioSource>()?.Stop();
+                StopGameSounds();
                 CanvasGameScript.StatePostProcessing(false);
                 World.LoadScene("EndGameV3");
             }
@@ -232,10 +242,44 @@ public class PlayerCheck : Component
             Log.Info("Not Collided with: " + zone.Name);
             CanvasGameScript.StateOfSafezone(false);
         }
+        else if (zone.Tag == "AttackZone")
+        {
+            GlobalVariables.canAttack = false;
+        }
         else if (zone.Name == "WinArea" && !MayLeave())
         {
             GameViewScript.HideHelperNotice();
         }
+    }
+
+    /// <summary>
+    /// The attack check: once the player has stepped into an attack zone it keeps looking,
+    /// every interval, for the pursuer being allowed to strike while the player is not hiding.
+    /// </summary>
+    public IEnumerator TimerCheckAttack()
+    {
+        yield return new WaitForSeconds(NeedToAttackCheck);
+        if (GlobalVariables.canAttack && !GlobalVariables.isInSaveZone)
+        {
+            GlobalVariables.canAttack = false;
+            StopGameSounds();
+            CanvasGameScript.StatePostProcessing(false);
+            World.LoadScene("EndGameV3");
+            yield break;
+        }
+        // The attack animation plays for one interval only.
+        Animator? animator = (MonsterAttacked as Component).Exists() ? MonsterAttacked!.AMTR : null;
+        if (animator != null && animator.GetInteger("AttackType") > 0)
+        {
+            animator.SetInteger("AttackType", 0);
+        }
+        StartRoutine(TimerCheckAttack());
+    }
+
+    private void StopGameSounds()
+    {
+        MainSoundObjectSingle?.Stop();
+        World.Find("MainSoundObjectLoop")?.GetComponent<AudioSource>()?.Stop();
     }
 
     private static bool MayLeave() => GlobalVariables.CollectedNotes == GlobalVariables.NeedToCollect && GlobalVariables.KeyForExit;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using NightNotes.GameUI;
 using NightNotes.Localization;
+using NightNotes.Platform.Animation;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Hosting;
 using NightNotes.Platform.Physics;
@@ -14,6 +15,7 @@ public sealed class ZoneTests : EngineTestBase
     private PlayFixture f = null!;
     private CharacterMover mover = null!;
     private SightProbe sight = null!;
+    private MonsterProbe monster = null!;
 
     public ZoneTests()
     {
@@ -28,6 +30,15 @@ public sealed class ZoneTests : EngineTestBase
             Volume("WinArea", "Untagged", new Vector3(5, 1, 0));
             Volume("Under the table", "Safezone", new Vector3(-5, 1, 0));
             sight = new SceneObject("Principal eyes").AddComponent<SightProbe>();
+            var principal = new SceneObject("Principal") { Tag = "Enemy" };
+            monster = principal.AddComponent<MonsterProbe>();
+            monster.Animator = principal.AddComponent<Animator>();
+            var reach = new SceneObject("Reach", principal);
+            reach.Transform.Position = new Vector3(10, 1, 0);
+            BoxCollider arm = reach.AddComponent<BoxCollider>();
+            arm.Size = new Vector3(2, 2, 2);
+            arm.IsTrigger = true;
+            reach.Tag = "AttackZone";
         }));
         host.StepFrame();
         mover = f.Player.GetComponent<CharacterMover>()!;
@@ -97,6 +108,60 @@ public sealed class ZoneTests : EngineTestBase
         Assert.False(GlobalVariables.isInSaveZone);
         Assert.False(GameViewScript.SafezoneUIObject.ActiveSelf);
         Assert.True(Log.Contains("Cant interact with Under the table"));
+    }
+
+    [Fact]
+    public void An_attack_lands_only_when_allowed_and_the_player_is_not_hiding()
+    {
+        GlobalVariables.DiffLevel = 1;
+        HeadlessHost host = Level();
+        Assert.Equal(0.3f, f.Player.NeedToAttackCheck);
+        Put(host, 10);
+        Assert.True(Log.Contains("Enter in DeadZone"));
+        Assert.InRange(monster.Animator!.GetInteger("AttackType"), 1, 2);
+        // Not seen: the animation is cut after one interval and nothing else happens.
+        host.Step(0.35);
+        Assert.Equal(0, monster.Animator.GetInteger("AttackType"));
+        Assert.Equal("TestScene", World.ActiveSceneName);
+
+        // The check goes on wherever the player is; hiding keeps them safe.
+        Put(host, -5);
+        GlobalVariables.canAttack = true;
+        host.Step(1.0);
+        Assert.Equal("TestScene", World.ActiveSceneName);
+        Put(host, 0);
+        host.Step(0.35);
+        Assert.Equal("EndGameV3", World.ActiveSceneName);
+        Assert.False(GlobalVariables.canAttack);
+        Assert.False(GlobalVariables.isWin);
+    }
+
+    [Theory]
+    [InlineData(0, 0.4f)]
+    [InlineData(2, 0.2f)]
+    [InlineData(3, 0.3f)]
+    public void The_attack_check_interval_follows_the_difficulty(int diff, float interval)
+    {
+        GlobalVariables.DiffLevel = diff;
+        Level();
+        Assert.Equal(interval, f.Player.NeedToAttackCheck);
+    }
+
+    [Fact]
+    public void Leaving_the_attack_zone_clears_the_permission()
+    {
+        HeadlessHost host = Level();
+        Put(host, 10);
+        GlobalVariables.canAttack = true;
+        Put(host, 0);
+        Assert.False(GlobalVariables.canAttack);
+    }
+
+    private sealed class MonsterProbe : Component, IAttackingMonster
+    {
+        public Animator? Animator;
+
+        public Animator? AMTR => Animator;
     }
 
     private sealed class SightProbe : Component, IPursuerSight
