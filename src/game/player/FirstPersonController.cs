@@ -128,7 +128,6 @@ public class FirstPersonController : Component
         Input.CursorCaptured = !paused;
         if (paused)
         {
-            RunStaminaScript.RunState = false;
             return;
         }
         float dt = FrameClock.DeltaTime;
