@@ -11,6 +11,7 @@ public static class Input
 {
     private static InputState current = new();
     private static InputState next = new();
+    private static InputState? spare;
 
     /// <summary>This frame's input (read only during the frame).</summary>
     public static InputState Current => current;
@@ -55,6 +56,10 @@ public static class Input
         InputState previous = current;
         next.Resolve(previous);
         current = next;
-        next = current.CarryOver();
+        // The state two frames old is no longer read by anyone: recycle it as the next one.
+        InputState recycled = spare ?? new InputState();
+        spare = previous;
+        current.CarryOverInto(recycled);
+        next = recycled;
     }
 }

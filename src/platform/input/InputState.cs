@@ -26,6 +26,7 @@ public sealed class InputState
     internal float[] axes = new float[AxisCount];
     internal Vector2? deltaSet;
     internal List<TouchPoint> touches = new();
+    internal List<TouchPoint> spareTouches = new();
     internal StringBuilder text = new();
 
     public Vector2 PointerPosition;
@@ -143,10 +144,20 @@ public sealed class InputState
         ResolveButtons(mouseHeld, mousePressed, mouseReleased, previous.mouseHeld);
         ResolveButtons(padHeld, padPressed, padReleased, previous.padHeld);
         PointerDelta = deltaSet ?? (PointerPosition - previous.PointerPosition);
-        var resolved = new List<TouchPoint>();
+        // Reuses a spare list so that a frame's input costs no allocation.
+        List<TouchPoint> resolved = spareTouches;
+        resolved.Clear();
         foreach (TouchPoint t in touches)
         {
-            TouchPoint? before = previous.touches.Where(p => p.Id == t.Id && p.Phase != TouchPhase.Ended).Select(p => (TouchPoint?)p).FirstOrDefault();
+            TouchPoint? before = null;
+            foreach (TouchPoint p in previous.touches)
+            {
+                if (p.Id == t.Id && p.Phase != TouchPhase.Ended)
+                {
+                    before = p;
+                    break;
+                }
+            }
             if (before == null)
             {
                 resolved.Add(t with { Phase = TouchPhase.Began });
@@ -159,11 +170,25 @@ public sealed class InputState
         }
         foreach (TouchPoint p in previous.touches)
         {
-            if (p.Phase != TouchPhase.Ended && !touches.Any(t => t.Id == p.Id))
+            if (p.Phase == TouchPhase.Ended)
+            {
+                continue;
+            }
+            bool still = false;
+            foreach (TouchPoint t in touches)
+            {
+                if (t.Id == p.Id)
+                {
+                    still = true;
+                    break;
+                }
+            }
+            if (!still)
             {
                 resolved.Add(p with { Phase = TouchPhase.Ended, Delta = Vector2.Zero });
             }
         }
+        spareTouches = touches;
         touches = resolved;
     }
 
@@ -185,12 +210,29 @@ public sealed class InputState
     /// <summary>A fresh state for the next frame: what is held stays held, the pointer stays where it is.</summary>
     internal InputState CarryOver()
     {
-        var next = new InputState
-        {
-            PointerPosition = PointerPosition,
-            PointerPresent = PointerPresent,
-            GamepadConnected = GamepadConnected,
-        };
+        var next = new InputState();
+        CarryOverInto(next);
+        return next;
+    }
+
+    /// <summary>Makes <paramref name="next"/> the state that follows this one, reusing its storage.</summary>
+    internal void CarryOverInto(InputState next)
+    {
+        next.keysHeld.Clear();
+        next.keysPressed.Clear();
+        next.keysReleased.Clear();
+        Array.Clear(next.mousePressed);
+        Array.Clear(next.mouseReleased);
+        Array.Clear(next.padPressed);
+        Array.Clear(next.padReleased);
+        next.deltaSet = null;
+        next.text.Clear();
+        next.touches.Clear();
+        next.Wheel = 0f;
+        next.PointerDelta = Vector2.Zero;
+        next.PointerPosition = PointerPosition;
+        next.PointerPresent = PointerPresent;
+        next.GamepadConnected = GamepadConnected;
         next.keysHeld.UnionWith(keysHeld);
         Array.Copy(mouseHeld, next.mouseHeld, mouseHeld.Length);
         Array.Copy(padHeld, next.padHeld, padHeld.Length);
@@ -202,6 +244,5 @@ public sealed class InputState
                 next.touches.Add(t with { Phase = TouchPhase.Stationary, Delta = Vector2.Zero });
             }
         }
-        return next;
     }
 }

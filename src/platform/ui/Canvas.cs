@@ -16,6 +16,7 @@ public sealed class Canvas : Component
     public static float ScreenHeight = 1080f;
 
     private static List<Canvas> shown = new();
+    private static List<Canvas> drawOrderBuffer = new();
 
     public float ReferenceWidth = 1920f;
     public float ReferenceHeight = 1080f;
@@ -58,17 +59,24 @@ public sealed class Canvas : Component
     protected override void OnHidden() => shown.Remove(this);
 
     /// <summary>Root canvases to draw, in drawing order.</summary>
+    /// <remarks>The list is reused by the next call; read it, don't keep it.</remarks>
     public static List<Canvas> RootsInDrawOrder()
     {
-        var list = new List<Canvas>();
+        List<Canvas> list = drawOrderBuffer;
+        list.Clear();
         foreach (Canvas c in shown)
         {
             if (!c.IsDestroyed && c.IsActiveAndEnabled && c.IsRoot)
             {
-                list.Add(c);
+                // Insertion keeps it stable: equal sort orders stay in the order they were shown in.
+                int at = list.Count;
+                while (at > 0 && list[at - 1].SortOrder > c.SortOrder)
+                {
+                    at--;
+                }
+                list.Insert(at, c);
             }
         }
-        // Stable: equal sort orders keep the order they were shown in.
-        return list.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+        return list;
     }
 }

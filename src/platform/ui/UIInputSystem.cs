@@ -27,6 +27,8 @@ public sealed class UIInputSystem : IFrameSystem
 
     private static Dictionary<int, PointerTrack> tracks = new();
     private static List<UIDrawItem> items = new();
+    private static HashSet<int> seenBuffer = new();
+    private static List<int> idBuffer = new();
 
     /// <summary>True when the mouse pointer is over a graphic that takes the pointer (mouse look and world clicks can skip it).</summary>
     public static bool IsPointerOverUI(int pointerId = MousePointerId) => tracks.TryGetValue(pointerId, out PointerTrack? t) && t.OverUI;
@@ -46,7 +48,8 @@ public sealed class UIInputSystem : IFrameSystem
     public static void Process(InputState state)
     {
         UITree.Collect(items);
-        var seen = new HashSet<int>();
+        HashSet<int> seen = seenBuffer;
+        seen.Clear();
         // A captured cursor turns the camera; it points at nothing (it sits in the window's centre).
         if (state.PointerPresent && !Input.Input.CursorCaptured)
         {
@@ -59,7 +62,10 @@ public sealed class UIInputSystem : IFrameSystem
             seen.Add(t.Id);
             Handle(t.Id, t.Position, t.Phase == TouchPhase.Began, t.Phase != TouchPhase.Ended, t.Phase == TouchPhase.Ended);
         }
-        foreach (int id in tracks.Keys.ToArray())
+        List<int> ids = idBuffer;
+        ids.Clear();
+        ids.AddRange(tracks.Keys);
+        foreach (int id in ids)
         {
             if (!seen.Contains(id))
             {

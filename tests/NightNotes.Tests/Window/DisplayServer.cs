@@ -44,7 +44,7 @@ internal sealed class DisplayServer : IDisposable
         string xvfbPath = FindXvfb() ?? throw new InvalidOperationException("no Xvfb");
         for (int n = 97; n < 140; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (!ClearIfStale(n))
             {
                 continue;
             }
@@ -81,12 +81,50 @@ internal sealed class DisplayServer : IDisposable
         throw new InvalidOperationException("Could not start Xvfb");
     }
 
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    /// <summary>True when display n is free: no lock, or a lock left by a server that is gone (removed then).</summary>
+    private static bool ClearIfStale(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock";
+        string socket = $"/tmp/.X11-unix/X{n}";
+        if (!File.Exists(lockFile))
+        {
+            return !File.Exists(socket) || TryDelete(socket);
+        }
+        // A server killed outright leaves its lock and socket behind; its pid no longer answers.
+        if (int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && pid > 0 && kill(pid, 0) == 0)
+        {
+            return false;
+        }
+        return TryDelete(lockFile) && (!File.Exists(socket) || TryDelete(socket));
+    }
+
+    private static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     public void Dispose()
     {
         if (xvfb != null && !xvfb.HasExited)
         {
-            xvfb.Kill();
-            xvfb.WaitForExit(5000);
+            // A polite stop lets the server remove its lock and socket; a hard kill only if it hangs.
+            kill(xvfb.Id, 15);
+            if (!xvfb.WaitForExit(5000))
+            {
+                xvfb.Kill();
+                xvfb.WaitForExit(5000);
+            }
         }
         if (xvfb != null)
         {
