@@ -30,7 +30,8 @@ public sealed class SchoolBuilder
     public const float PinnedNoteHeight = 1.35f;
     public const float KeyHookHeight = 1.3f;
     public const float PosterHeight = 1.65f;
-    public const float EyeHeight = 1.6f;
+    /// <summary>The standing player's eye height, for viewpoints.</summary>
+    public const float EyeHeight = 1.65f;
 
     private readonly SchoolMap map;
     private readonly SchoolMaterials mats;

@@ -27,7 +27,7 @@ public static class SoundLibrary
     public const string MenuMusic = "Music/DarkAbyss";
     public const string IntroMusic = "Music/Intro";
 
-    /// <summary>Footstep variants: the path above followed by 1 to this number.</summary>
+    /// <summary>Footstep variants: the path above followed by 1 to this number (the bare path is one more).</summary>
     public const int FootstepVariants = 4;
 
     /// <summary>Resource path → how to make it. Each recipe seeds its own generator.</summary>
@@ -57,6 +57,7 @@ public static class SoundLibrary
             (MenuMusic, true, MakeDarkDrone),
             (IntroMusic, false, MakeIntroTune),
         };
+        list.Add((Footstep, false, () => MakeFootstep(100)));
         for (int i = 1; i <= FootstepVariants; i++)
         {
             int seed = 100 + i;

@@ -116,6 +116,13 @@ public class SchoolMapTests
         Assert.All(map.NoteDesks, d => Assert.Contains(WallSides.SearchOrder, side => fromPlayer[d.Step(side).X, d.Step(side).Z] >= 0));
         Assert.All(map.Tables, t => Assert.Contains(t.Cells().SelectMany(c => WallSides.SearchOrder.Select(c.Step)), n => fromPlayer[n.X, n.Z] >= 0));
 
+        // A key hangs where the player can walk straight up to it: two open squares in front.
+        Assert.All(map.KeyHooks, k =>
+        {
+            MapPoint front = k.Cell.Step(k.Wall.Opposite());
+            Assert.True(map.IsOpen(front) && map.IsOpen(front.Step(k.Wall.Opposite())), $"the key at {k.Cell} is boxed in");
+        });
+
         // The principal starts far away, measured along the floor.
         Assert.True(fromPlayer[map.PrincipalStart.X, map.PrincipalStart.Z] > 30);
 

@@ -77,10 +77,13 @@ public class SchoolSceneTests : EngineTestBase
     }
 
     [Theory]
-    [InlineData(SchoolScene.PlayerHeight, false)]
-    [InlineData(1.0f, true)]
-    public void OnlyACrouchingPlayerFitsUnderATable(float height, bool fits)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OnlyACrouchingPlayerFitsUnderATable(bool fits)
     {
+        // The player's own capsule heights, standing and crouched.
+        var settings = new NightNotes.Player.FirstPersonController();
+        float height = fits ? settings.CrouchHeight : settings.StandHeight;
         SchoolMap map = SchoolMapSource.Load();
         HeadlessHost host = LoadSchool();
         // A teacher's table with open floor to its south.
@@ -90,7 +93,7 @@ public class SchoolSceneTests : EngineTestBase
         var body = new SceneObject("Probe") { Tag = "Probe" };
         body.Transform.Position = start;
         var mover = body.AddComponent<CharacterMover>();
-        mover.Radius = SchoolScene.PlayerRadius;
+        mover.Radius = 0.3f;
         mover.SetHeight(height);
         host.StepFrame();
         for (int i = 0; i < 100 && body.Transform.Position.Z > middle; i++)
