@@ -20,6 +20,9 @@ public sealed class GameOptions
           --difficulty D         Peaceful, Easy, Normal or Hard
           --seed N               seed for the generated content
           --screenshot FILE      window: save a picture of the first frames to FILE and quit
+          --view NAME[:dark]     School: start at a viewpoint (start, corridor, classroom,
+                                 office); ":dark" starts with the flashlight off
+          --lamps                School: keep the lamp lights (the performance switch on)
         """;
 
     public bool Help { get; private set; }
@@ -46,6 +49,15 @@ public sealed class GameOptions
     public string? Screenshot { get; private set; }
 
     public int? Seed { get; private set; }
+
+    /// <summary>Demo: the School viewpoint to start at, or null.</summary>
+    public string? View { get; private set; }
+
+    /// <summary>Demo: the School starts with the flashlight off.</summary>
+    public bool ViewDark { get; private set; }
+
+    /// <summary>Demo: the School keeps its lamp lights.</summary>
+    public bool Lamps { get; private set; }
 
     /// <summary>Reads the arguments; on a bad one returns null and says why.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -74,7 +86,7 @@ public sealed class GameOptions
                 }
                 return null;
             }
-            bool flag = arg is "--help" or "-h" or "--headless" or "--windowed" or "--fullscreen";
+            bool flag = arg is "--help" or "-h" or "--headless" or "--windowed" or "--fullscreen" or "--lamps";
             if (flag && inline != null)
             {
                 error = $"{arg} takes no value";
@@ -94,8 +106,11 @@ public sealed class GameOptions
                 case "--fullscreen":
                     o.Fullscreen = true;
                     continue;
+                case "--lamps":
+                    o.Lamps = true;
+                    continue;
             }
-            if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--seed"))
+            if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--seed" or "--view"))
             {
                 error = $"unknown option '{args[i]}'";
                 return null;
@@ -152,6 +167,10 @@ public sealed class GameOptions
                     break;
                 case "--screenshot":
                     o.Screenshot = value;
+                    break;
+                case "--view":
+                    o.ViewDark = value.EndsWith(":dark", StringComparison.Ordinal);
+                    o.View = o.ViewDark ? value[..^5] : value;
                     break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))

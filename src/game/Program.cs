@@ -31,6 +31,9 @@ public static class Program
             return BadOptionsExitCode;
         }
         PlayerStore.OpenFolder(StoreLocation.DataFolder(options.DataDir));
+        Scenes.SchoolScene.StartView = options.View;
+        Scenes.SchoolScene.FlashlightOn = !options.ViewDark;
+        PerfomanceController.PerfomanceGood |= options.Lamps;
         if (options.Difficulty != null)
         {
             GlobalVariables.DiffLevel = options.Difficulty.Value;
