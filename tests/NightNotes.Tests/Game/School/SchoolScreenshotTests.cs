@@ -1,6 +1,6 @@
+using System.Diagnostics;
 using NightNotes.Platform.Raylib;
 using NightNotes.Scenes;
-using NightNotes.State;
 using NightNotes.Tests.Window;
 
 namespace NightNotes.Tests.Game.School;
@@ -17,7 +17,6 @@ public class SchoolScreenshotTests : EngineTestBase
     {
         using DisplayServer display = DisplayServer.Ensure(W, H);
         Directory.CreateDirectory(ShotFolder);
-        GameScenes.RegisterAll();
         foreach (string view in new[] { "corridor", "classroom", "office" })
         {
             float on = Shoot(view, flashlight: true);
@@ -28,16 +27,26 @@ public class SchoolScreenshotTests : EngineTestBase
         }
     }
 
-    /// <summary>Takes one picture; returns the mean brightness of the middle of the view.</summary>
+    /// <summary>Takes one picture with the game itself, in a process of its own; returns the mean brightness of the middle of the view.</summary>
     private static float Shoot(string view, bool flashlight)
     {
         string png = Path.Combine(ShotFolder, $"{view}-{(flashlight ? "flashlight" : "dark")}.png");
         File.Delete(png);
-        PerfomanceController.PerfomanceGood = true;
-        SchoolScene.StartView = view;
-        SchoolScene.FlashlightOn = flashlight;
-        var host = new WindowHost(new WindowSettings { Width = W, Height = H, ScreenshotPath = png, Seconds = 1.0, RenderScale = 1f, VSync = false });
-        Assert.Equal(0, host.Run(SchoolScene.Name));
+        string game = typeof(SchoolScene).Assembly.Location;
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (string a in new[] { game, "--scene", SchoolScene.Name, "--view", flashlight ? view : view + ":dark", "--lamps", "--size", $"{W}x{H}", "--screenshot", png, "--seconds", "1.5", "--data-dir", Path.Combine(ShotFolder, "data") })
+        {
+            psi.ArgumentList.Add(a);
+        }
+        using Process p = Process.Start(psi)!;
+        string output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
+        Assert.True(p.WaitForExit(120_000), "the game did not finish");
+        Assert.True(p.ExitCode == 0, $"the game exited with {p.ExitCode}: {output}");
         Assert.True(File.Exists(png), "no screenshot written for " + view);
         (int w, int h, byte[] rgba) = PngReader.Read(png);
         Assert.Equal((W, H), (w, h));
