@@ -117,6 +117,38 @@ public class SchoolPlayTests : EngineTestBase
         Assert.Equal("20/20", GameViewScript.NotesCounter!.Text);
     }
 
+    [Fact]
+    public void TheExitKeyIsTakenOnlyThroughTheOpenedSafeDoor()
+    {
+        HeadlessHost host = StartSchool(1);
+        SchoolMap map = SchoolScene.Layout!.Map;
+        FirstPersonController walker = World.FindFirst<PlayerCheck>()!.GetComponent<FirstPersonController>()!;
+        SceneObject key = World.FindWithTag("SafeKey")!;
+        SceneObject trigger = World.Find("TriggerOpen")!;
+        Vector3 front = map.SafeFacing.Direction();
+        Vector3 side = Vector3.Cross(Vector3.UnitY, front);
+
+        // From beside the safe the key is a short reach away, but the steel is in the way.
+        PlaceAndAim(host, walker, key.Transform.Position + side * 0.8f, key.Transform.Position);
+        Tap(host, Key.E);
+        Assert.False(key.IsDestroyed);
+        Assert.False(GlobalVariables.KeyForExit);
+
+        // In front of the shut door: the take button asks for the code instead.
+        PlaceAndAim(host, walker, trigger.Transform.Position + front * 1.0f, trigger.Transform.Position);
+        Tap(host, Key.E);
+        Assert.Contains("ShowSafeOpen", PopupManager.SentEvents);
+        Assert.False(key.IsDestroyed);
+
+        // The right code opens it (the keypad calls this); the door swings aside and the key can be taken.
+        PlayerCheck.MakeInteraction();
+        host.Step(2.0);
+        PlaceAndAim(host, walker, key.Transform.Position + front * 1.1f, key.Transform.Position);
+        Tap(host, Key.E);
+        Assert.True(key.IsDestroyed);
+        Assert.True(GlobalVariables.KeyForExit);
+    }
+
     private static MapPoint Step(MapPoint p, WallSide side, int times)
     {
         for (int i = 0; i < times; i++)
