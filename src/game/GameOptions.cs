@@ -18,7 +18,6 @@ public sealed class GameOptions
           --scene NAME           start in this scene (default MenuV3)
           --seconds S            headless: run S seconds of game time, then quit (default 5)
           --difficulty D         Peaceful, Easy, Normal or Hard
-          --seed N               seed for the generated content
           --screenshot FILE      window: save a picture of the first frames to FILE and quit
           --view NAME[:dark]     School: start at a viewpoint (start, corridor, classroom,
                                  office); ":dark" starts with the flashlight off
@@ -47,8 +46,6 @@ public sealed class GameOptions
     public int? Height { get; private set; }
 
     public string? Screenshot { get; private set; }
-
-    public int? Seed { get; private set; }
 
     /// <summary>Demo: the School viewpoint to start at, or null.</summary>
     public string? View { get; private set; }
@@ -110,7 +107,7 @@ public sealed class GameOptions
                     o.Lamps = true;
                     continue;
             }
-            if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--seed" or "--view"))
+            if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--view"))
             {
                 error = $"unknown option '{args[i]}'";
                 return null;
@@ -171,14 +168,6 @@ public sealed class GameOptions
                 case "--view":
                     o.ViewDark = value.EndsWith(":dark", StringComparison.Ordinal);
                     o.View = o.ViewDark ? value[..^5] : value;
-                    break;
-                case "--seed":
-                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
-                    {
-                        error = $"--seed needs a whole number, not '{value}'";
-                        return null;
-                    }
-                    o.Seed = seed;
                     break;
             }
         }

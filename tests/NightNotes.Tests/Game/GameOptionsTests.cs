@@ -14,7 +14,6 @@ public sealed class GameOptionsTests : EngineTestBase
     [InlineData("--difficulty Nightmare", "Peaceful, Easy, Normal, Hard")]
     [InlineData("--size 800", "WIDTHxHEIGHT")]
     [InlineData("--size 10x10", "WIDTHxHEIGHT")]
-    [InlineData("--seed x", "whole number")]
     [InlineData("--windowed --fullscreen", "either")]
     [InlineData("--headless --screenshot a.png", "need the window")]
     [InlineData("--help=yes", "takes no value")]
@@ -28,9 +27,9 @@ public sealed class GameOptionsTests : EngineTestBase
     public void Good_options_are_read_in_both_spellings()
     {
         GameOptions o = GameOptions.Parse(
-            new[] { "--headless", "--scene", "School", "--seconds=2.5", "--difficulty", "peaceful", "--data-dir", "/tmp/x", "--seed", "-4" }, out string? error)!;
+            new[] { "--headless", "--scene", "School", "--seconds=2.5", "--difficulty", "peaceful", "--data-dir", "/tmp/x" }, out string? error)!;
         Assert.Null(error);
-        Assert.Equal((true, "School", 2.5, 3, "/tmp/x", -4), (o.Headless, o.Scene, o.Seconds, o.Difficulty!.Value, o.DataDir, o.Seed!.Value));
+        Assert.Equal((true, "School", 2.5, 3, "/tmp/x"), (o.Headless, o.Scene, o.Seconds, o.Difficulty!.Value, o.DataDir));
         GameOptions w = GameOptions.Parse(new[] { "--fullscreen", "--size", "1920x1080", "--screenshot", "shot.png" }, out _)!;
         Assert.Equal((true, 1920, 1080, "shot.png"), (w.Fullscreen, w.Width!.Value, w.Height!.Value, w.Screenshot));
         GameOptions none = GameOptions.Parse(Array.Empty<string>(), out _)!;
