@@ -78,6 +78,21 @@ public class CanvasGameScript : Component
         GameViewScript.FirstTimeShown = true;
     }
 
+    /// <summary>The pause view's return-to-menu button: the loading popup, then the menu.</summary>
+    public void ReturnToMenu()
+    {
+        StartRoutine(IEnumReturnToMenu());
+    }
+
+    /// <summary>Shows the loading popup (none when a popup is already up), then loads the menu 0.5 s later.</summary>
+    public IEnumerator IEnumReturnToMenu()
+    {
+        // A missing template is logged there; the menu still loads.
+        GlobalVariables.STATGameShowPopup(LoadingPopup!);
+        yield return new WaitForSeconds(0.5f);
+        World.LoadScene("MenuV3");
+    }
+
     /// <summary>The note counter reads collected/target, for example 3/20.</summary>
     public static void UPDNumberOfNotes()
     {

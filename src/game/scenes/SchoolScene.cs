@@ -63,7 +63,8 @@ public static class SchoolScene
         var canvas = new SceneObject("GameCanvas");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasGameScript>().CameraLook = player.GetComponent<FirstPersonController>();
-        GameViewBuilder.Build(canvas, player);
+        GameViewScript gameView = GameViewBuilder.Build(canvas, player);
+        PauseViewBuilder.Build(canvas, gameView);
     }
 
     private static void AddDoorRules(SchoolLayout layout)

@@ -1,0 +1,55 @@
+using NightNotes.Platform.Core;
+using NightNotes.Platform.Input;
+
+namespace NightNotes.GameUI;
+
+/// <summary>
+/// Esc (or the pad's Start) while playing swaps the game view for the pause view; pressed again
+/// on the pause view it resumes. Hiding the game view is what pauses the game, and showing it
+/// again lets it go on, so this only switches the two views. While another view has replaced
+/// the game view (the safe keypad) the key does nothing.
+/// </summary>
+public class PauseKeyScript : Component
+{
+    public SceneObject? GameView;
+
+    public SceneObject? PauseView;
+
+    protected override void Update()
+    {
+        if (!GameControls.PausePressed)
+        {
+            return;
+        }
+        if (PauseView.Exists() && PauseView!.ActiveSelf)
+        {
+            ResumeGame();
+        }
+        else if (GameView.Exists() && GameView!.ActiveSelf)
+        {
+            OpenPause();
+        }
+    }
+
+    /// <summary>Hides the game view (which pauses) and shows the pause view.</summary>
+    public void OpenPause()
+    {
+        if (GameView.IsMissing() || PauseView.IsMissing())
+        {
+            return;
+        }
+        GameView!.SetActive(false);
+        PauseView!.SetActive(true);
+    }
+
+    /// <summary>The resume button: the pause view goes and the game view comes back (which resumes).</summary>
+    public void ResumeGame()
+    {
+        if (GameView.IsMissing() || PauseView.IsMissing())
+        {
+            return;
+        }
+        PauseView!.SetActive(false);
+        GameView!.SetActive(true);
+    }
+}
