@@ -5,6 +5,7 @@ using NightNotes.Platform.Core;
 using NightNotes.Platform.Hosting;
 using NightNotes.Platform.Input;
 using NightNotes.Platform.UI;
+using NightNotes.Scenes;
 using NightNotes.State;
 using NightNotes.Tests.Game.Player;
 
@@ -197,6 +198,24 @@ public sealed class PauseTests : EngineTestBase
         host.Step(0.15);
         Assert.Equal("MenuV3", World.ActiveSceneName);
         Assert.NotNull(World.Find("MenuMarker"));
+    }
+
+    [Fact]
+    public void In_the_School_esc_pauses_the_level_and_its_menu_button_leads_back_to_the_menu()
+    {
+        GameScenes.RegisterAll();
+        var host = new HeadlessHost();
+        host.Load(SchoolScene.Name);
+        host.Step(1.0);
+        Press(host, pad: false);
+        Assert.True(CanvasGameScript.PausedState);
+        Assert.True(PauseView.ActiveInHierarchy);
+        Assert.Equal("Return to Menu", PauseViewScript.ButtonReturnToMenu!.Text);
+        PauseButton("Button - ReturnToMenu").Press();
+        host.StepFrame();
+        Assert.StartsWith("PopupLoading", World.Find(GlobalVariables.PopupLayerName)!.Transform.GetChild(0).Object.Name, StringComparison.Ordinal);
+        host.Step(0.6);
+        Assert.Equal(MenuScene.Name, World.ActiveSceneName);
     }
 
     private sealed class PauseProbe : Component, IPausableMonster
