@@ -79,8 +79,20 @@ internal sealed class UiRenderer
         }
         Texture2D tex = image.Sprite != null ? cache.Get(image.Sprite.Texture, repeat: false) : cache.White;
         (byte r, byte g, byte b, byte a) = color.ToBytes();
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        if (image.Sprite != null)
+        {
+            // rlBegin puts the default texture back whenever the mode changes (text draws in
+            // quads), so a picture sets its texture after it, on an emptied batch: there the
+            // texture switch cannot open a draw call left in the quads mode.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(tex.Id);
+        }
+        else
+        {
+            Rlgl.SetTexture(tex.Id);
+            Rlgl.Begin(DrawMode.Triangles);
+        }
         Rlgl.Color4ub(r, g, b, a);
         foreach (UIVertex v in vertices)
         {

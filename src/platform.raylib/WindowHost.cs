@@ -108,7 +108,7 @@ public sealed class WindowHost
         double last = clock.Elapsed.TotalSeconds;
         bool focused = RL.IsWindowFocused();
         bool minimized = false;
-        while (!RL.WindowShouldClose())
+        while (!RL.WindowShouldClose() && !Application.QuitRequested)
         {
             double now = clock.Elapsed.TotalSeconds;
             double dt = Frames == 0 ? 1.0 / 60.0 : Math.Clamp(now - last, 0.0, settings.MaxFrameSeconds);

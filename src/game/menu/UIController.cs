@@ -1,14 +1,142 @@
+using NightNotes.Localization;
 using NightNotes.Platform.Core;
+using NightNotes.Platform.Input;
+using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
 
 namespace NightNotes.Menu;
 
-/// <summary>The menu's controller; for now only the shared helper every screen sets its labels through.</summary>
+/// <summary>
+/// The controller of the menu-like scenes ("MenuV3", "SchoolIntroStoryV2", "EndGameV3"): the
+/// buttons' pressed and released colours, the main menu's own texts, and the shared helper
+/// every screen sets its labels through. It also hands the mouse back to the player: the
+/// level captures it for looking around.
+/// </summary>
+/// <remarks>The rate-the-game, how-to-play and story popups come with the full menu.</remarks>
 public class UIController : Component
 {
+    public const string StartButtonName = "Button - Start";
+    public const string PressedReferenceName = "ButtonPressed";
+    public const string SettingsButtonName = "Button - Settings";
+
+    /// <summary>The controller that started most recently.</summary>
+    public static UIController? UIContr;
+
+    public static Color ButtonPressed;
+    public static Color ButtonStartUnpressed;
+    public static Color ButtonSettingsUnpressed;
+
+    protected override void Start()
+    {
+        UIContr = this;
+        Input.CursorCaptured = false;
+        string scene = World.ActiveSceneName;
+        if (scene == "MenuV3")
+        {
+            UPDofPressMenu();
+            LanguageScript.UpdateMenuLanguage();
+            UpdateMenuLang();
+        }
+        else if (scene == "EndGameV3" || scene == "SchoolIntroStoryV2")
+        {
+            UPDofPress();
+        }
+    }
+
     /// <summary>Sets the label's text and does nothing else.</summary>
     public static void GUITextUpdate(TextLabel label, string text)
     {
         label.Text = text;
     }
+
+    /// <summary>Reads the three button colours from the scene's reference objects.</summary>
+    public static void UPDofPressMenu()
+    {
+        UPDofPress();
+        // The settings button arrives with the settings menu; until then the colour keeps its value.
+        Image? icon = FirstChildImage(Named(SettingsButtonName));
+        if (icon != null)
+        {
+            ButtonSettingsUnpressed = icon.Color;
+        }
+    }
+
+    /// <summary>Reads the pressed colour and the start button's released colour.</summary>
+    public static void UPDofPress()
+    {
+        TextLabel? pressed = FirstLabel(Named(PressedReferenceName));
+        if (pressed != null)
+        {
+            ButtonPressed = pressed.Color;
+        }
+        TextLabel? start = FirstLabel(Named(StartButtonName));
+        if (start != null)
+        {
+            ButtonStartUnpressed = start.Color;
+        }
+    }
+
+    /// <summary>Paints the named button as pressed (the pointer is on it).</summary>
+    public static void EnterButtonPressed(string ButtonName)
+    {
+        SceneObject? button = Named(ButtonName);
+        if (ButtonName is SettingsButtonName or "Button - Shop")
+        {
+            Image? icon = FirstChildImage(button);
+            if (icon != null)
+            {
+                icon.Color = ButtonPressed;
+            }
+            return;
+        }
+        TextLabel? label = FirstLabel(button);
+        if (label != null)
+        {
+            label.Color = ButtonPressed;
+        }
+    }
+
+    /// <summary>Paints the named button as released again.</summary>
+    public static void ExitButtonPressed(string ButtonName)
+    {
+        SceneObject? button = Named(ButtonName);
+        if (ButtonName is SettingsButtonName or "Button - Shop")
+        {
+            Image? icon = FirstChildImage(button);
+            if (icon != null)
+            {
+                icon.Color = ButtonSettingsUnpressed;
+            }
+            return;
+        }
+        TextLabel? label = FirstLabel(button);
+        if (label == null)
+        {
+            Log.Error("Error - ExitButtonPressed " + ButtonName);
+            return;
+        }
+        label.Color = ButtonName is "ButtonVK" or "Button - Help" ? ButtonSettingsUnpressed : ButtonStartUnpressed;
+    }
+
+    /// <summary>The main menu's own texts: the start button and the loading popup.</summary>
+    public static void UpdateMenuLang()
+    {
+        TextLabel? start = FirstLabel(Named(StartButtonName));
+        if (start != null)
+        {
+            GUITextUpdate(start, LanguageScript.MenuStart);
+        }
+        TextLabel? loading = FirstLabel(Named("PopupLoading"));
+        if (loading != null)
+        {
+            GUITextUpdate(loading, LanguageScript.Loading);
+        }
+    }
+
+    private static SceneObject? Named(string name) => World.Find(name) ?? World.CurrentScene.FindIncludingHidden(name);
+
+    private static TextLabel? FirstLabel(SceneObject? obj) => obj?.GetComponentInChildren<TextLabel>(includeInactive: true);
+
+    private static Image? FirstChildImage(SceneObject? obj) =>
+        obj != null && obj.Transform.ChildCount > 0 ? obj.Transform.GetChild(0).Object.GetComponent<Image>() : null;
 }

@@ -9,5 +9,6 @@ public static class GameScenes
     {
         World.RegisterScene(MenuScene.Name, MenuScene.Build);
         World.RegisterScene(SchoolScene.Name, SchoolScene.Build);
+        World.RegisterScene(EndGameScene.Name, EndGameScene.Build);
     }
 }

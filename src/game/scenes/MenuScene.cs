@@ -1,13 +1,24 @@
+using System.Numerics;
+using NightNotes.Menu;
 using NightNotes.Platform.Core;
+using NightNotes.Platform.Hosting;
+using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
 using NightNotes.State;
 
 namespace NightNotes.Scenes;
 
-/// <summary>The main menu "MenuV3": the global state object, the popup layer and the loading popup.</summary>
+/// <summary>
+/// The main menu "MenuV3": the global state object, the menu canvas (title, difficulty page,
+/// start and quit buttons), the popup layer and the loading popup. The global object comes
+/// first so the settings and the language are loaded before the texts are applied.
+/// </summary>
 public static class MenuScene
 {
     public const string Name = "MenuV3";
+
+    /// <summary>Option the difficulty dropdown opens with: Normal, the game's default difficulty.</summary>
+    public const int InitialDifficultyOption = 2;
 
     public static void Build()
     {
@@ -15,12 +26,90 @@ public static class MenuScene
         global.AddComponent<GlobalVariables>();
         global.AddComponent<TargetFrameRateScript>();
         global.AddComponent<PerfomanceController>();
+        global.AddComponent<UIController>();
+        GameStarterScript starter = global.AddComponent<GameStarterScript>();
 
-        new SceneObject(GlobalVariables.PopupLayerName);
+        SceneObject canvas = MenuWidgets.Canvas("MenuCanvas");
+        MenuWidgets.Backdrop(canvas);
+        MenuWidgets.PressedColourReference(canvas);
 
-        // The template waits hidden outside the popup layer; the layer only ever holds copies.
-        var loading = new SceneObject("PopupLoading");
-        new SceneObject("LoadingText", loading).AddComponent<TextLabel>().Text = "...";
-        loading.SetActive(false);
+        SceneObject title = MenuWidgets.Panel("Title", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 215f), new Vector2(1150f, 220f));
+        MenuWidgets.Picture(title, MenuArt.Title(), Color.White).PreserveAspect = true;
+
+        // The page spans the screen so its notes can sit at the screen's edges.
+        SceneObject page = MenuWidgets.Node("DifficultyPage", canvas);
+        page.GetComponent<RectTransform>()!.Stretch();
+        Dropdown dropdown = BuildDifficultyPage(page);
+        LevelSelectScript selector = page.AddComponent<LevelSelectScript>();
+        selector.ActivePage = page;
+        dropdown.OnValueChanged.Add(_ => selector.UpdateDifficult());
+
+        Button start = MenuWidgets.TextButton(UIController.StartButtonName, canvas, new Vector2(0.5f, 1f), new Vector2(0f, -185f), new Vector2(480f, 120f), 56f);
+        start.OnClick.Add(starter.PressStart);
+
+        // Leaving needs no words: the power symbol is understood in every language.
+        SceneObject quit = MenuWidgets.Panel("Button - Quit", canvas, new Vector2(1f, 0f), new Vector2(-56f, 56f), new Vector2(84f, 84f), new Vector2(1f, 0f));
+        Image quitIcon = quit.AddComponent<Image>();
+        quitIcon.Sprite = MenuArt.PowerIcon();
+        quitIcon.Color = MenuArt.Bone;
+        Button quitButton = quit.AddComponent<Button>();
+        quitButton.TargetGraphic = quitIcon;
+        quitButton.NormalTint = new Color(1f, 1f, 1f, 0.45f);
+        quitButton.HighlightedTint = MenuArt.NoteYellow;
+        quitButton.OnClick.Add(QuitGame);
+
+        MenuKeysScript keys = canvas.AddComponent<MenuKeysScript>();
+        keys.Submit = start;
+        keys.Choice = dropdown;
+
+        MenuWidgets.PopupLayerAndLoading();
+    }
+
+    private static Dropdown BuildDifficultyPage(SceneObject page)
+    {
+        SceneObject notice = MenuWidgets.Panel("SelectDifficultNotice", page, new Vector2(0.5f, 0f), new Vector2(0f, 360f), new Vector2(860f, 60f), new Vector2(0.5f, 0f));
+        MenuWidgets.Label(notice, 40f, TextAlignment.Center, MenuWidgets.DimText, bestFit: true).Wrap = false;
+
+        SceneObject box = MenuWidgets.Panel("DropdownDiff", page, new Vector2(0.5f, 0f), new Vector2(0f, 432f), new Vector2(640f, 96f), new Vector2(0.5f, 0f));
+        Image back = box.AddComponent<Image>();
+        back.Color = MenuWidgets.PanelColor;
+        Outline frame = box.AddComponent<Outline>();
+        frame.EffectColor = MenuWidgets.FrameColor;
+        frame.EffectDistance = new Vector2(3f, -3f);
+        Dropdown dropdown = box.AddComponent<Dropdown>();
+        dropdown.TargetGraphic = back;
+        dropdown.HighlightedTint = new Color(2.2f, 2.0f, 1.5f, 1f);
+        for (int i = 0; i < LevelSelectScript.DiffOfOption.Length; i++)
+        {
+            dropdown.Options.Add(new DropdownOption(""));
+        }
+        dropdown.ItemHeight = 80f;
+        dropdown.ItemFontSize = 40f;
+        dropdown.ListColor = new Color(0.02f, 0.022f, 0.035f, 0.97f);
+        dropdown.ItemColor = new Color(0.045f, 0.048f, 0.07f, 1f);
+        dropdown.SelectedItemColor = new Color(0.20f, 0.17f, 0.08f, 1f);
+        dropdown.ItemTextColor = MenuArt.Bone;
+        SceneObject caption = MenuWidgets.Node("Label", box);
+        caption.GetComponent<RectTransform>()!.Stretch(70f, 6f, 70f, 6f);
+        TextLabel captionText = MenuWidgets.Label(caption, 46f, TextAlignment.Center, MenuArt.NoteYellow, bestFit: true);
+        captionText.Wrap = false;
+        dropdown.CaptionText = captionText;
+        SceneObject arrow = MenuWidgets.Panel("Arrow", box, new Vector2(1f, 0.5f), new Vector2(-26f, 0f), new Vector2(40f, 40f), new Vector2(1f, 0.5f));
+        MenuWidgets.Picture(arrow, MenuArt.Chevron(), MenuArt.NoteYellow.WithAlpha(0.8f));
+        dropdown.SetValueWithoutNotify(InitialDifficultyOption);
+
+        SceneObject desc = MenuWidgets.Panel("DiffDesc", page, new Vector2(0.5f, 0f), new Vector2(0f, 566f), new Vector2(860f, 210f), new Vector2(0.5f, 0f));
+        MenuWidgets.Label(desc, 38f, TextAlignment.Top, MenuArt.Bone.WithAlpha(0.85f), bestFit: true).LineSpacing = 1.15f;
+
+        SceneObject hp = MenuWidgets.Panel("DiffHP", page, new Vector2(0f, 1f), new Vector2(60f, -44f), new Vector2(620f, 130f), new Vector2(0f, 1f));
+        MenuWidgets.Label(hp, 28f, TextAlignment.BottomLeft, MenuWidgets.DimText.WithAlpha(0.8f), bestFit: true);
+        return dropdown;
+    }
+
+    private static void QuitGame()
+    {
+        // The settings are written on quit by the global object; the window closes after this frame.
+        Log.Info("Quit from the menu");
+        Application.Quit();
     }
 }

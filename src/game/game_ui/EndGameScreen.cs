@@ -1,0 +1,138 @@
+using System.Collections;
+using System.Globalization;
+using NightNotes.Content;
+using NightNotes.Localization;
+using NightNotes.Menu;
+using NightNotes.Platform.Audio;
+using NightNotes.Platform.Core;
+using NightNotes.Platform.Rendering;
+using NightNotes.Platform.UI;
+using NightNotes.State;
+
+namespace NightNotes.GameUI;
+
+/// <summary>
+/// The result screen "EndGameV3": keeps the winning or the losing room, plays the jingle, shows
+/// the result popup (outcome, difficulty, playing time, notes) and counts the finished game.
+/// Its return waits 0.5 s, shows the loading popup and loads the menu.
+/// </summary>
+/// <remarks>The emerald reward joins the popup with the wallet; until then it stays 0 and unshown.</remarks>
+public class EndGameScreen : Component
+{
+    public const string PopupName = "PopupEndGame";
+
+    public static EndGameScreen? EndGameS;
+    public static int PreReward;
+    public static DateTime CurrDTime;
+    public static bool CollectedReward;
+
+    public static readonly Color LoseHeaderColor = new(0.86f, 0.18f, 0.14f, 1f);
+
+    public AudioClip? MusicClip;
+    public Popup? EGPopup;
+    public SceneObject? RoomWin;
+    public SceneObject? RoomLose;
+
+    protected override void Start()
+    {
+        EndGameS = this;
+        CollectedReward = false;
+        CurrDTime = GlobalVariables.DateTimeEnd;
+        AudioSource? music = World.Find("GlobalMusic")?.GetComponent<AudioSource>();
+        if (GlobalVariables.isWin)
+        {
+            MusicClip = ContentLibrary.Clip(SoundLibrary.Win);
+            DestroyRoom(RoomLose);
+        }
+        else
+        {
+            MusicClip = ContentLibrary.Clip(SoundLibrary.Lose);
+            DestroyRoom(RoomWin);
+        }
+        ShowEndGamePopup();
+        if (music != null)
+        {
+            music.Loop = false;
+            music.Clip = MusicClip;
+            music.Play();
+        }
+        GlobalVariables.CountOfEndGame++;
+    }
+
+    /// <summary>Fills the result popup in the current language and opens it.</summary>
+    public void ShowEndGamePopup()
+    {
+        EGPopup = PopupManager.GetPopup(PopupName);
+        if (EGPopup == null)
+        {
+            Log.Error("No popup named " + PopupName);
+            return;
+        }
+        SceneObject holder = EGPopup.Object.Transform.GetChild(1).Object.Transform.GetChild(0).Object;
+        TextLabel? header = LabelOf(holder, "NoticeHeaderEG");
+        if (header != null)
+        {
+            UIController.GUITextUpdate(header, GlobalVariables.isWin ? LanguageScript.EGWin : LanguageScript.EGLose);
+            header.Color = GlobalVariables.isWin ? MenuArt.NoteYellow : LoseHeaderColor;
+        }
+        TextLabel? notice = LabelOf(holder, "NoticeEG");
+        if (notice != null)
+        {
+            UIController.GUITextUpdate(notice, SummaryText());
+        }
+        TextLabel? ok = LabelOf(holder, "ButtonOkEG");
+        if (ok != null)
+        {
+            UIController.GUITextUpdate(ok, LanguageScript.EGReturn);
+        }
+        EGPopup.Show(animated: true);
+    }
+
+    /// <summary>Difficulty, playing time and notes, one line each.</summary>
+    public static string SummaryText() =>
+        LanguageScript.EGDiff + " " + DifficultyName(GlobalVariables.DiffLevel) + "\n" +
+        LanguageScript.EGTime + " " + CanvasGameScript.FormatTime(CurrDTime) + "\n" +
+        LanguageScript.EGNotes + " " + GlobalVariables.CollectedNotes.ToString(CultureInfo.InvariantCulture) + "/" +
+        GlobalVariables.NeedToCollect.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The difficulty's name as the game numbers it; empty for a number it doesn't know.</summary>
+    public static string DifficultyName(int diffLevel) => diffLevel switch
+    {
+        0 => LanguageScript.DiffEasy,
+        1 => LanguageScript.DiffNormal,
+        2 => LanguageScript.DiffHard,
+        3 => LanguageScript.DiffPeaceful,
+        _ => "",
+    };
+
+    public void ReturnToMenu() => StartRoutine(WaitToMenu());
+
+    public IEnumerator WaitToMenu()
+    {
+        yield return new WaitForSeconds(0.5f);
+        GlobalVariables.STATShowPopup("PopupLoading");
+        World.LoadScene(GlobalVariables.MenuScene);
+    }
+
+    private static void DestroyRoom(SceneObject? room)
+    {
+        if (room != null && !room.IsMissing())
+        {
+            SceneObject.Destroy(room);
+        }
+    }
+
+    // The label on the named object, or the first one among its children (for buttons).
+    private static TextLabel? LabelOf(SceneObject holder, string name)
+    {
+        for (int i = 0; i < holder.Transform.ChildCount; i++)
+        {
+            SceneObject child = holder.Transform.GetChild(i).Object;
+            if (child.Name == name)
+            {
+                return child.GetComponentInChildren<TextLabel>(includeInactive: true);
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using NightNotes.Platform.Core;
+using NightNotes.Platform.Rendering;
+using NightNotes.Platform.UI;
+
+namespace NightNotes.Menu;
+
+/// <summary>
+/// The look shared by the menu-like screens (reference 1920 × 1080): the night backdrop, pale
+/// labels, dark framed buttons that glow note-yellow under the pointer, the dark dropdown,
+/// and the popup layer with its loading popup.
+/// </summary>
+public static class MenuWidgets
+{
+    public static readonly Color PanelColor = new(0.030f, 0.032f, 0.048f, 1f);
+    public static readonly Color FrameColor = new(0.96f, 0.84f, 0.42f, 0.30f);
+    public static readonly Color DimText = new(0.62f, 0.61f, 0.58f, 1f);
+
+    public static SceneObject Canvas(string name, int sortOrder = 0)
+    {
+        var obj = new SceneObject(name);
+        obj.AddComponent<Canvas>().SortOrder = sortOrder;
+        return obj;
+    }
+
+    public static SceneObject Node(string name, SceneObject parent)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.AddComponent<RectTransform>();
+        return obj;
+    }
+
+    public static SceneObject Panel(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        SceneObject obj = Node(name, parent);
+        obj.GetComponent<RectTransform>()!.Set(anchor, position, size, pivot);
+        return obj;
+    }
+
+    public static Image Picture(SceneObject obj, Sprite? sprite, Color color)
+    {
+        Image image = obj.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>The full-screen night sky behind everything.</summary>
+    public static void Backdrop(SceneObject canvas)
+    {
+        SceneObject back = Node("Backdrop", canvas);
+        back.GetComponent<RectTransform>()!.Stretch();
+        Picture(back, MenuArt.Backdrop(), Color.White);
+    }
+
+    public static TextLabel Label(SceneObject obj, float size, TextAlignment alignment, Color color, bool bestFit = false)
+    {
+        TextLabel label = obj.AddComponent<TextLabel>();
+        label.FontSize = size;
+        label.Alignment = alignment;
+        label.Color = color;
+        if (bestFit)
+        {
+            label.BestFit = true;
+            label.MaxFontSize = size;
+            label.MinFontSize = MathF.Round(size * 0.6f);
+        }
+        // A soft dark edge keeps pale type readable over the lit windows and the moon.
+        Outline shadow = obj.AddComponent<Outline>();
+        shadow.EffectColor = new Color(0f, 0f, 0f, 0.6f);
+        shadow.EffectDistance = new Vector2(2f, -2f);
+        return label;
+    }
+
+    /// <summary>A dark framed button with a centred label; under the pointer its label takes the pressed colour.</summary>
+    public static Button TextButton(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)
+    {
+        SceneObject obj = Panel(name, parent, anchor, position, size);
+        Image back = obj.AddComponent<Image>();
+        back.Color = PanelColor;
+        Outline frame = obj.AddComponent<Outline>();
+        frame.EffectColor = FrameColor;
+        frame.EffectDistance = new Vector2(3f, -3f);
+        Button button = obj.AddComponent<Button>();
+        button.TargetGraphic = back;
+        button.HighlightedTint = new Color(2.2f, 2.0f, 1.5f, 1f);
+        button.OnPointerEnter.Add(() => UIController.EnterButtonPressed(name));
+        button.OnPointerExit.Add(() => UIController.ExitButtonPressed(name));
+        SceneObject text = Node("Text", obj);
+        text.GetComponent<RectTransform>()!.Stretch(16f, 6f, 16f, 6f);
+        Label(text, fontSize, TextAlignment.Center, MenuArt.Bone, bestFit: true).Wrap = false;
+        return button;
+    }
+
+    /// <summary>
+    /// A hidden object whose label colour is the buttons' pressed colour; the menu controller
+    /// reads it when it starts.
+    /// </summary>
+    public static void PressedColourReference(SceneObject parent)
+    {
+        SceneObject reference = Node(UIController.PressedReferenceName, parent);
+        reference.AddComponent<TextLabel>().Color = MenuArt.NoteYellow;
+        reference.SetActive(false);
+    }
+
+    /// <summary>The popup layer (drawn over the screen) and the hidden loading popup template.</summary>
+    public static void PopupLayerAndLoading()
+    {
+        // The layer is a canvas of its own so that whatever is shown on it covers the screen.
+        Canvas(State.GlobalVariables.PopupLayerName, sortOrder: 100);
+
+        var loading = new SceneObject("PopupLoading");
+        loading.AddComponent<RectTransform>().Stretch();
+        SceneObject cover = Node("Cover", loading);
+        cover.GetComponent<RectTransform>()!.Stretch();
+        cover.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.82f);
+        SceneObject text = Panel("LoadingText", cover, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200f, 140f));
+        Label(text, 64f, TextAlignment.Center, MenuArt.NoteYellow, bestFit: true).Text = "...";
+        loading.SetActive(false);
+    }
+}
