@@ -37,6 +37,8 @@ public static class Program
         if (options.Difficulty != null)
         {
             GlobalVariables.DiffLevel = options.Difficulty.Value;
+            // The menu's dropdown applies its option when the menu starts: it opens on this one.
+            Scenes.MenuScene.InitialDifficultyOption = Array.IndexOf(Menu.LevelSelectScript.DiffOfOption, options.Difficulty.Value);
         }
         return options.Headless ? RunHeadless(options) : WindowLauncher.Run(options);
     }

@@ -17,8 +17,8 @@ public static class MenuScene
 {
     public const string Name = "MenuV3";
 
-    /// <summary>Option the difficulty dropdown opens with: Normal, the game's default difficulty.</summary>
-    public const int InitialDifficultyOption = 2;
+    /// <summary>Option the difficulty dropdown opens with: Normal, the game's default difficulty (the --difficulty switch picks another).</summary>
+    public static int InitialDifficultyOption = 2;
 
     public static void Build()
     {
