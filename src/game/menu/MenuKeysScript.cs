@@ -27,13 +27,17 @@ public class MenuKeysScript : Component
         }
         if (Choice != null && Choice.IsInteractable)
         {
-            if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.Left))
+            int step = Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.Left) ? -1
+                : Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.Right) ? 1 : 0;
+            if (step != 0)
             {
-                Choice.Value = Math.Max(0, Choice.Value - 1);
-            }
-            else if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.Right))
-            {
-                Choice.Value = Math.Min(Choice.Options.Count - 1, Choice.Value + 1);
+                Choice.Value = Math.Clamp(Choice.Value + step, 0, Math.Max(0, Choice.Options.Count - 1));
+                if (listOpen)
+                {
+                    // Opened again so the list marks the new choice.
+                    Choice.Hide();
+                    Choice.Show();
+                }
             }
         }
         if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space))

@@ -88,20 +88,39 @@ public class MenuTests : EngineTestBase
     }
 
     [Fact]
-    public void ComingBackFromTheLevelFreesTheMouseAndEnterStartsEscapeDoesNot()
+    public void ComingBackFromTheLevelFreesTheMouseAndTheKeyboardChoosesAndStartsButEscapeOnlyClosesTheList()
     {
         Input.CursorCaptured = true; // as the level leaves it
         HeadlessHost host = MenuScreens.Start(MenuScene.Name);
         Assert.False(Input.CursorCaptured);
+        Dropdown dropdown = MenuScreens.Named("DropdownDiff").GetComponent<Dropdown>()!;
 
-        Input.Next.Tap(Key.Escape);
+        dropdown.Show();
+        Tap(host, Key.Escape);
+        Assert.False(dropdown.IsExpanded);
         host.Step(1.0);
         Assert.Equal(MenuScene.Name, World.ActiveSceneName);
         Assert.Empty(MenuScreens.PopupsShown());
 
-        Input.Next.Tap(Key.Enter);
+        Tap(host, Key.Down);
+        Assert.Equal(2, GlobalVariables.DiffLevel); // Normal, then Hard
+        Tap(host, Key.Down);
+        Assert.Equal(2, GlobalVariables.DiffLevel); // the last option stays
+        Tap(host, Key.Up);
+        Tap(host, Key.Up);
+        Assert.Equal(0, GlobalVariables.DiffLevel); // Easy
+        Assert.Equal(LanguageScript.DiffDescEasy, MenuScreens.Named("DiffDesc").GetComponent<TextLabel>()!.Text);
+
+        Tap(host, Key.Enter);
         host.StepUntil(() => World.ActiveSceneName == SchoolScene.Name, 2.0);
         Assert.Equal(SchoolScene.Name, World.ActiveSceneName);
+        Assert.Equal(0, GlobalVariables.DiffLevel);
+    }
+
+    private static void Tap(HeadlessHost host, Key key)
+    {
+        Input.Next.Tap(key);
+        host.StepFrame();
     }
 
     [Fact]
