@@ -31,6 +31,12 @@ public static class Program
             return BadOptionsExitCode;
         }
         PlayerStore.OpenFolder(StoreLocation.DataFolder(options.DataDir));
+        if (options.Scene != Scenes.MenuScene.Name)
+        {
+            // The menu loads the saved settings when it starts; a run that starts elsewhere loads
+            // them here, or its save on quit would write the defaults over the player's choices.
+            GlobalVariables.Load();
+        }
         Scenes.SchoolScene.StartView = options.View;
         Scenes.SchoolScene.FlashlightOn = !options.ViewDark;
         PerfomanceController.PerfomanceGood |= options.Lamps;

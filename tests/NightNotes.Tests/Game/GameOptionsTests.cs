@@ -66,4 +66,34 @@ public sealed class GameOptionsTests : EngineTestBase
             }
         }
     }
+
+    [Fact]
+    public void A_run_that_starts_in_the_level_keeps_the_players_saved_settings()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "nightnotes-run-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(dir);
+            string file = Path.Combine(dir, StoreLocation.StoreFileName);
+            KeyValueStore saved = KeyValueStore.Open(file);
+            saved.SetFloat("CameraSense", 0.4f);
+            saved.SetFloat("MusicLevel", 0.25f);
+            saved.SetString("PrefferedLanguage", "BE");
+            Assert.True(saved.Save());
+
+            Assert.Equal(0, Program.Main(new[] { "--headless", "--scene", "School", "--seconds", "0.5", "--data-dir", dir }));
+
+            KeyValueStore after = KeyValueStore.Open(file);
+            Assert.Equal((0.4f, 0.25f, "BE"), (after.GetFloat("CameraSense"), after.GetFloat("MusicLevel"), after.GetString("PrefferedLanguage")));
+        }
+        finally
+        {
+            Log.DetachFile();
+            Log.Echo = false;
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+        }
+    }
 }
