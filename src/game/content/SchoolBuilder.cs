@@ -431,7 +431,7 @@ public sealed class SchoolBuilder
         start.Transform.LocalPosition = map.PrincipalStart.Center();
         layout.PrincipalStart = start;
         layout.PlayerStart = map.PlayerStart.Center();
-        layout.PlayerStartYaw = FacingIntoRoom(map.PlayerStart);
+        layout.PlayerStartYaw = LongestView(map.PlayerStart);
     }
 
     private void BuildSoundObjects()
@@ -454,25 +454,36 @@ public sealed class SchoolBuilder
 
     // ---- viewpoints ----
 
-    /// <summary>The heading with the most open floor ahead: a start looks into the room, not at a wall.</summary>
-    private float FacingIntoRoom(MapPoint p)
+    /// <summary>
+    /// The heading (in 5° steps) with the longest clear sight line from the square: the first
+    /// frame looks as deep into the school as it can (here out of the hall toward the corridor), not at a wall.
+    /// </summary>
+    private float LongestView(MapPoint p)
     {
-        WallSide best = WallSide.North;
-        int bestRun = -1;
-        foreach (WallSide s in WallSides.SearchOrder)
+        Vector3 from = p.Center();
+        float bestYaw = 0f, bestReach = -1f;
+        for (int step = 0; step < 72; step++)
         {
-            int run = 0;
-            for (MapPoint q = p.Step(s); map.IsOpen(q); q = q.Step(s))
+            float yaw = step * 5f;
+            float rad = yaw * MathF.PI / 180f;
+            var dir = new Vector3(MathF.Sin(rad), 0f, -MathF.Cos(rad));
+            float reach = 0f;
+            while (reach < 100f)
             {
-                run++;
+                Vector3 q = from + dir * (reach + 0.05f);
+                if (!map.IsOpen((int)MathF.Floor(q.X), (int)MathF.Floor(q.Z)))
+                {
+                    break;
+                }
+                reach += 0.05f;
             }
-            if (run > bestRun)
+            if (reach > bestReach + 0.001f)
             {
-                best = s;
-                bestRun = run;
+                bestYaw = yaw;
+                bestReach = reach;
             }
         }
-        return best.Yaw();
+        return bestYaw > 180f ? bestYaw - 360f : bestYaw;
     }
 
     private void FindViewpoints()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using NightNotes.Content;
 using NightNotes.Level;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Input;
@@ -16,7 +17,6 @@ namespace NightNotes.GameUI;
 public static class GameViewBuilder
 {
     public static readonly Color NoticeText = new(1f, 0.95f, 0.75f, 1f);
-    public static readonly Color ButtonColor = new(1f, 1f, 1f, 0.22f);
 
     /// <summary>
     /// The level's canvas ("GameCanvas", with <see cref="CanvasGameScript"/>) holding the game
@@ -59,19 +59,20 @@ public static class GameViewBuilder
         scare.SetActive(false);
 
         SceneObject timer = Panel("TimeCounter", view, new Vector2(0f, 0f), new Vector2(40f, 30f), new Vector2(220f, 70f), new Vector2(0f, 0f));
-        Label("Text", timer, "0:00", 44f, TextAlignment.Left);
+        Shadowed(Label("Text", timer, "0:00", 44f, TextAlignment.Left));
 
         SceneObject notes = Panel("NotesCounter", view, new Vector2(1f, 0f), new Vector2(-40f, 30f), new Vector2(260f, 70f), new Vector2(1f, 0f));
-        Label("Text", notes, "0/0", 44f, TextAlignment.Right);
+        Shadowed(Label("Text", notes, "0/0", 44f, TextAlignment.Right));
 
-        SceneObject stamina = Panel("StaminaBar", view, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(420f, 18f), new Vector2(0.5f, 1f));
+        // A slim rounded bar: a dark track and the warm fill inset by two units.
+        SceneObject stamina = Panel("StaminaBar", view, new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(360f, 14f), new Vector2(0.5f, 1f));
         Image staminaBack = stamina.AddComponent<Image>();
-        staminaBack.Color = new Color(0f, 0f, 0f, 0.5f);
+        staminaBack.Sprite = IconArt.Bar("StaminaTrack", 720, 28, new Color(0.03f, 0.03f, 0.04f, 0.6f), new Color(1f, 1f, 1f, 0.28f), 2f);
         staminaBack.RaycastTarget = false;
         SceneObject fill = Node("FillArea", stamina);
-        fill.GetComponent<RectTransform>()!.Stretch(2f, 2f, 2f, 2f);
+        fill.GetComponent<RectTransform>()!.Stretch(3f, 3f, 3f, 3f);
         Image fillImage = fill.AddComponent<Image>();
-        fillImage.Color = new Color(0.85f, 0.85f, 0.55f, 0.85f);
+        fillImage.Sprite = IconArt.Bar("StaminaFill", 708, 16, new Color(0.95f, 0.88f, 0.62f, 0.9f), new Color(1f, 0.97f, 0.85f, 0.95f), 0f);
         fillImage.Type = ImageType.Filled;
         fillImage.FillMethod = FillMethod.Horizontal;
         fillImage.RaycastTarget = false;
@@ -82,6 +83,7 @@ public static class GameViewBuilder
         startLabel.FontSize = 40f;
         startLabel.Alignment = TextAlignment.Center;
         startLabel.Color = NoticeText;
+        Shadowed(startLabel);
         script.StartHelpNotice = startHelp;
 
         // The helper notice: its own label, then a rule under the text (child 0) and the picture slot (child 1).
@@ -91,6 +93,7 @@ public static class GameViewBuilder
         helperLabel.Alignment = TextAlignment.Center;
         helperLabel.Color = NoticeText;
         helperLabel.BestFit = true;
+        Shadowed(helperLabel);
         SceneObject rule = Panel("Rule", helper, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(900f, 3f), new Vector2(0.5f, 0f));
         Image ruleImage = rule.AddComponent<Image>();
         ruleImage.Color = NoticeText.WithAlpha(0.5f);
@@ -99,25 +102,29 @@ public static class GameViewBuilder
         helper.SetActive(false);
 
         SceneObject hide = Panel("HideNotice", view, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(600f, 80f), new Vector2(0.5f, 1f));
-        Label("Text", hide, "", 44f, TextAlignment.Center).Color = new Color(0.6f, 0.9f, 0.6f, 1f);
+        Shadowed(Label("Text", hide, "", 44f, TextAlignment.Center)).Color = new Color(0.6f, 0.9f, 0.6f, 1f);
         hide.SetActive(false);
 
-        SceneObject joystick = Panel("Joystick", view, new Vector2(0f, 1f), new Vector2(260f, -260f), new Vector2(300f, 300f), new Vector2(0.5f, 0.5f));
-        joystick.AddComponent<Image>().Color = ButtonColor;
-        SceneObject knob = Panel("Knob", joystick, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f), new Vector2(0.5f, 0.5f));
+        // The stick: a ring with a round knob that follows the thumb.
+        SceneObject joystick = Panel("Joystick", view, new Vector2(0f, 1f), new Vector2(250f, -250f), new Vector2(300f, 300f), new Vector2(0.5f, 0.5f));
+        joystick.AddComponent<Image>().Sprite = IconArt.Get(IconArt.StickRing);
+        SceneObject knob = Panel("Knob", joystick, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130f, 130f), new Vector2(0.5f, 0.5f));
         Image knobImage = knob.AddComponent<Image>();
-        knobImage.Color = new Color(1f, 1f, 1f, 0.45f);
+        knobImage.Sprite = IconArt.Get(IconArt.StickKnob);
         knobImage.RaycastTarget = false;
         Joystick stick = joystick.AddComponent<Joystick>();
-        stick.Radius = 130f;
+        stick.Radius = 120f;
         stick.Knob = knob.GetComponent<RectTransform>();
 
-        HoldButtonAt("RunButton", view, new Vector2(-420f, -170f), GameControl.Run);
-        HoldButtonAt("CrouchButton", view, new Vector2(-420f, -330f), GameControl.Crouch);
+        // Round buttons with a picture; the key that does the same sits in a small cap under each.
+        SceneObject run = RoundButton("RunButton", view, new Vector2(-400f, -160f), IconArt.Runner, "Shift", true);
+        run.AddComponent<HoldButton>().Control = GameControl.Run;
+        SceneObject crouch = RoundButton("CrouchButton", view, new Vector2(-400f, -370f), IconArt.Croucher, "C", true);
+        crouch.AddComponent<HoldButton>().Control = GameControl.Crouch;
 
-        Button take = ButtonAt("TakeButton", view, new Vector2(-200f, -330f), "E");
+        Button take = ClickButton(RoundButton("TakeButton", view, new Vector2(-190f, -370f), IconArt.Hand, "E", false));
         take.OnClick.Add(() => (player ?? World.FindFirst<PlayerCheck>())?.PickupCheck());
-        Button flashlight = ButtonAt("FlashlightButton", view, new Vector2(-200f, -170f), "F");
+        Button flashlight = ClickButton(RoundButton("FlashlightButton", view, new Vector2(-190f, -160f), IconArt.Flashlight, "F", false));
         flashlight.OnClick.Add(() => (player ?? World.FindFirst<PlayerCheck>())?.FlashlightToggle());
 
         // Picture templates live under a hidden holder; the copies shown in the notice are active.
@@ -157,6 +164,15 @@ public static class GameViewBuilder
         return label;
     }
 
+    /// <summary>A soft dark edge so the text reads over a lit wall as well as over the dark.</summary>
+    private static TextLabel Shadowed(TextLabel label)
+    {
+        Outline outline = label.Object.AddComponent<Outline>();
+        outline.EffectColor = new Color(0f, 0f, 0f, 0.6f);
+        outline.EffectDistance = new Vector2(1.5f, -1.5f);
+        return label;
+    }
+
     private static SceneObject Picture(string name, SceneObject parent, Color color)
     {
         SceneObject obj = Node(name, parent);
@@ -167,22 +183,52 @@ public static class GameViewBuilder
         return obj;
     }
 
-    private static void HoldButtonAt(string name, SceneObject view, Vector2 fromBottomRight, GameControl control)
+    /// <summary>
+    /// A round translucent button (150 across) with its picture. With <paramref name="named"/>
+    /// its first label, "Text", carries the control's word (the view fills it in the player's
+    /// language) in small letters at the foot of the disc; the key cap follows.
+    /// </summary>
+    private static SceneObject RoundButton(string name, SceneObject view, Vector2 fromBottomRight, string icon, string key, bool named)
     {
-        SceneObject obj = Panel(name, view, new Vector2(1f, 1f), fromBottomRight, new Vector2(150f, 130f), new Vector2(0.5f, 0.5f));
-        obj.AddComponent<Image>().Color = ButtonColor;
-        obj.AddComponent<HoldButton>().Control = control;
-        Label("Text", obj, "", 30f, TextAlignment.Center);
+        SceneObject obj = Panel(name, view, new Vector2(1f, 1f), fromBottomRight, new Vector2(150f, 150f), new Vector2(0.5f, 0.5f));
+        obj.AddComponent<Image>().Sprite = IconArt.Get(IconArt.ButtonDisc);
+        if (named)
+        {
+            SceneObject caption = Panel("Text", obj, new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(100f, 24f), new Vector2(0.5f, 1f));
+            TextLabel word = caption.AddComponent<TextLabel>();
+            word.Alignment = TextAlignment.Center;
+            word.Color = Color.White.WithAlpha(0.8f);
+            word.BestFit = true;
+            word.MinFontSize = 12f;
+            word.MaxFontSize = 20f;
+        }
+        SceneObject picture = Panel("Icon", obj, new Vector2(0.5f, 0.5f), new Vector2(0f, named ? -10f : 0f), new Vector2(named ? 84f : 92f, named ? 84f : 92f), new Vector2(0.5f, 0.5f));
+        Image pictureImage = picture.AddComponent<Image>();
+        pictureImage.Sprite = IconArt.Get(icon);
+        pictureImage.Color = Color.White.WithAlpha(0.9f);
+        pictureImage.RaycastTarget = false;
+        KeyCap(obj, key);
+        return obj;
     }
 
-    private static Button ButtonAt(string name, SceneObject view, Vector2 fromBottomRight, string caption)
+    private static Button ClickButton(SceneObject obj)
     {
-        SceneObject obj = Panel(name, view, new Vector2(1f, 1f), fromBottomRight, new Vector2(150f, 130f), new Vector2(0.5f, 0.5f));
-        Image image = obj.AddComponent<Image>();
-        image.Color = ButtonColor;
         Button button = obj.AddComponent<Button>();
-        button.TargetGraphic = image;
-        Label("Text", obj, caption, 44f, TextAlignment.Center);
+        button.TargetGraphic = obj.GetComponent<Image>();
         return button;
+    }
+
+    /// <summary>A small dark cap with the keyboard key, just under the button.</summary>
+    private static void KeyCap(SceneObject button, string key)
+    {
+        float width = key.Length > 1 ? 72f : 40f;
+        SceneObject cap = Panel("KeyHint", button, new Vector2(0.5f, 1f), new Vector2(0f, 10f), new Vector2(width, 30f), new Vector2(0.5f, 0.5f));
+        Image capImage = cap.AddComponent<Image>();
+        capImage.Sprite = key.Length > 1
+            ? IconArt.Bar("KeyCapWide", 144, 60, new Color(0.05f, 0.05f, 0.06f, 0.7f), new Color(1f, 1f, 1f, 0.45f), 3f)
+            : IconArt.Bar("KeyCap", 80, 60, new Color(0.05f, 0.05f, 0.06f, 0.7f), new Color(1f, 1f, 1f, 0.45f), 3f);
+        capImage.RaycastTarget = false;
+        TextLabel label = Label("Key", cap, key, 21f, TextAlignment.Center);
+        label.Color = Color.White.WithAlpha(0.85f);
     }
 }

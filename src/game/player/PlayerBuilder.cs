@@ -35,9 +35,10 @@ public static class PlayerBuilder
         Light light = torch.AddComponent<Light>();
         light.Type = LightType.Spot;
         light.Color = new Color(1f, 0.95f, 0.82f);
-        light.Intensity = 1.6f;
-        light.Range = 16f;
-        light.SpotAngle = 50f;
+        // A real torch: bright where it points, a soft edge, and still reading a wall 12-15 m off.
+        light.Intensity = 2.2f;
+        light.Range = 26f;
+        light.SpotAngle = 70f;
         light.Enabled = flashlightOn;
 
         PlayerCheck check = player.AddComponent<PlayerCheck>();

@@ -31,11 +31,12 @@ public static class SchoolScene
     public static void Build()
     {
         ContentLibrary.RegisterSounds();
-        RenderSettings.AmbientColor = new Color(0.035f, 0.035f, 0.05f);
+        // Faint moonlight through the windows: with the lamps off the outlines of the rooms still read.
+        RenderSettings.AmbientColor = new Color(0.09f, 0.10f, 0.14f);
         RenderSettings.FogEnabled = true;
-        RenderSettings.FogColor = new Color(0.005f, 0.005f, 0.01f);
-        RenderSettings.FogStart = 3f;
-        RenderSettings.FogEnd = 24f;
+        RenderSettings.FogColor = new Color(0.012f, 0.014f, 0.024f);
+        RenderSettings.FogStart = 6f;
+        RenderSettings.FogEnd = 30f;
         var materials = new SchoolMaterials();
 
         var global = new SceneObject("GlobalObjectScript");

@@ -21,6 +21,7 @@ internal static class WindowFixtureScene
 
     public static TextLabel Label = null!;
     public static Button Button = null!;
+    public static Image Swatch = null!;
     public static Camera Camera = null!;
 
     public static void Build()
@@ -72,6 +73,20 @@ internal static class WindowFixtureScene
         caption.Text = "Начать / Start";
         caption.FontSize = 40f;
         caption.Alignment = TextAlignment.Center;
+
+        // A sprite drawn after text: green on its left half, blue on its right.
+        var swatchTexture = new Texture("Swatch", 4, 2);
+        for (int y = 0; y < 2; y++)
+        {
+            for (int x = 0; x < 4; x++)
+            {
+                swatchTexture.SetPixel(x, y, 0, (byte)(x < 2 ? 220 : 0), (byte)(x < 2 ? 0 : 220));
+            }
+        }
+        var swatchObj = new SceneObject("Swatch", canvasObj);
+        swatchObj.AddComponent<RectTransform>().Set(new Vector2(1f, 0f), new Vector2(-40, 300), new Vector2(200, 100), new Vector2(1f, 0f));
+        Swatch = swatchObj.AddComponent<Image>();
+        Swatch.Sprite = new Sprite(swatchTexture);
     }
 
     private static void Box(string name, Vector3 at, Vector3 size, Material m)

@@ -110,6 +110,13 @@ public class WindowScreenshotTests : EngineTestBase
         UIRect b = WindowFixtureScene.Button.GetComponent<Image>()!.ScreenRect;
         int bi = ((int)(b.Y + 6) * w + (int)(b.X + 6)) * 4;
         Assert.True(rgba[bi] > 120 && rgba[bi + 1] < 90, $"button corner is {rgba[bi]},{rgba[bi + 1]},{rgba[bi + 2]}");
+
+        // The sprite shows its own pixels, not a blank white quad.
+        UIRect sw = WindowFixtureScene.Swatch.ScreenRect;
+        int gi = ((int)(sw.Y + sw.Height / 2) * w + (int)(sw.X + sw.Width * 0.2f)) * 4;
+        int ui = ((int)(sw.Y + sw.Height / 2) * w + (int)(sw.X + sw.Width * 0.8f)) * 4;
+        Assert.True(rgba[gi + 1] > 150 && rgba[gi] < 60 && rgba[gi + 2] < 60, $"sprite's left half is {rgba[gi]},{rgba[gi + 1]},{rgba[gi + 2]}");
+        Assert.True(rgba[ui + 2] > 150 && rgba[ui] < 60 && rgba[ui + 1] < 60, $"sprite's right half is {rgba[ui]},{rgba[ui + 1]},{rgba[ui + 2]}");
         File.Copy(png, Path.Combine(Path.GetTempPath(), "nightnotes-window-last.png"), true);
     }
 }

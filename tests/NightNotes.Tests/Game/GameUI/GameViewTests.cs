@@ -89,6 +89,22 @@ public sealed class GameViewTests : EngineTestBase
         Assert.Equal(0, GameViewScript.CNVSHelpNoticer.Transform.GetChild(1).ChildCount);
     }
 
+    [Theory]
+    [InlineData("RunButton", "RUN", "Shift")]
+    [InlineData("CrouchButton", "CROUCH", "C")]
+    [InlineData("TakeButton", null, "E")]
+    [InlineData("FlashlightButton", null, "F")]
+    public void Each_button_shows_its_picture_its_word_in_the_players_language_and_its_key(string button, string? word, string key)
+    {
+        Level();
+        SceneObject obj = World.Find(button)!;
+        // The view puts the control's word into the button's first label; the key cap comes after it.
+        NightNotes.Platform.UI.TextLabel first = obj.GetComponentInChildren<NightNotes.Platform.UI.TextLabel>()!;
+        Assert.Equal(word ?? key, first.Text);
+        Assert.Equal(key, obj.Transform.Find("KeyHint")!.Find("Key")!.Object.GetComponent<NightNotes.Platform.UI.TextLabel>()!.Text);
+        Assert.NotNull(obj.Transform.Find("Icon")!.Object.GetComponent<NightNotes.Platform.UI.Image>()!.Sprite);
+    }
+
     [Fact]
     public void Hiding_the_view_pauses_the_game_and_the_pursuers()
     {

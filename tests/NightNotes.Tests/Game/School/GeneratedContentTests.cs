@@ -79,4 +79,32 @@ public class GeneratedContentTests
     {
         Assert.Equal(expected, PixelFont.Wrap(text, width));
     }
+
+    [Theory]
+    [InlineData(IconArt.ButtonDisc)]
+    [InlineData(IconArt.StickRing)]
+    [InlineData(IconArt.StickKnob)]
+    [InlineData(IconArt.Hand)]
+    [InlineData(IconArt.Flashlight)]
+    [InlineData(IconArt.Runner)]
+    [InlineData(IconArt.Croucher)]
+    public void EveryControlPictureIsRegisteredDrawnAndSmoothEdged(string path)
+    {
+        NightNotes.Platform.UI.Sprite sprite = IconArt.Get(path);
+        Assert.Same(sprite, NightNotes.Platform.Audio.Resources.Load(path));
+        NightNotes.Platform.Rendering.Texture t = sprite.Texture;
+        int solid = 0, soft = 0;
+        for (int i = 3; i < t.Pixels.Length; i += 4)
+        {
+            byte a = t.Pixels[i];
+            solid += a >= 200 ? 1 : 0;
+            soft += a is > 10 and < 200 ? 1 : 0;
+        }
+        int n = t.Width * t.Height;
+        // Round pieces are mostly translucent glass; the pictograms are solid ink.
+        Assert.True(solid + soft > n / 20, $"{path}: only {solid + soft} of {n} pixels drawn");
+        Assert.True(soft > t.Width, $"{path}: {soft} edge pixels, the edges are not smoothed");
+        Assert.Equal(0, t.GetPixel(0, 0).A);
+        Assert.Equal(0, t.GetPixel(t.Width - 1, t.Height - 1).A);
+    }
 }
