@@ -130,10 +130,18 @@ public static class IconArt
         const int size = 128;
         float c = size / 2f;
         Color rim = new(1f, 1f, 1f, 1f);
+        Paint face = (_, y) => new Color(0.78f, 0.8f, 0.86f, Mix(0.5f, 0.32f, y / size));
+        // A soft sheen near the top that fades into the face.
+        var sheenAt = new Vector2(c, c * 0.8f);
+        float sheenR = size * 0.22f;
         return Render(StickKnob, size, size, rim,
             (Circle(c, c, size * 0.48f), (_, y) => rim.WithAlpha(Mix(0.8f, 0.45f, y / size))),
-            (Circle(c, c, size * 0.42f), (_, y) => new Color(0.78f, 0.8f, 0.86f, Mix(0.5f, 0.32f, y / size))),
-            (Circle(c, c * 0.8f, size * 0.2f), (x, y) => new Color(1f, 1f, 1f, 0.5f * (1f - Vector2.Distance(new(x, y), new(c, c * 0.8f)) / (size * 0.2f)) + 0.33f)));
+            (Circle(c, c, size * 0.42f), face),
+            (Circle(sheenAt.X, sheenAt.Y, sheenR), (x, y) =>
+            {
+                float k = 1f - Vector2.Distance(new(x, y), sheenAt) / sheenR;
+                return Color.Lerp(face(x, y), new Color(1f, 1f, 1f, 0.8f), k * k);
+            }));
     }
 
     // ---- the pictograms, drawn in a unit square (0..1, y down) ----

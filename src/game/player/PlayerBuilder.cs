@@ -36,8 +36,8 @@ public static class PlayerBuilder
         light.Type = LightType.Spot;
         light.Color = new Color(1f, 0.95f, 0.82f);
         // A real torch: bright where it points, a soft edge, and still reading a wall 12-15 m off.
-        light.Intensity = 2.2f;
-        light.Range = 26f;
+        light.Intensity = 1.5f;
+        light.Range = 32f;
         light.SpotAngle = 70f;
         light.Enabled = flashlightOn;
 
