@@ -24,13 +24,8 @@ public static class IconArt
 
     private const int Samples = 4;
 
-    // What was painted: the pictures depend on nothing, so they outlive a level (and a test's reset).
+    // What was painted in this run, so each picture is painted once.
     private static Dictionary<string, Sprite> painted = new();
-
-    /// <summary>Kept on purpose: a reset must not throw the painted pictures away.</summary>
-    internal static void ResetStatics()
-    {
-    }
 
     private delegate bool Shape(float x, float y);
 
@@ -91,7 +86,7 @@ public static class IconArt
 
     private static Texture PaintDisc()
     {
-        const int size = 256;
+        const int size = 160;
         float c = size / 2f;
         Color rim = new(1f, 1f, 1f, 1f);
         // The rim is lit from above; the face is dark glass, a touch lighter at the top.
@@ -102,7 +97,7 @@ public static class IconArt
 
     private static Texture PaintRing()
     {
-        const int size = 256;
+        const int size = 224;
         float c = size / 2f;
         Color rim = new(1f, 1f, 1f, 1f);
         var layers = new List<(Shape, Paint)>
@@ -148,7 +143,7 @@ public static class IconArt
 
     private static Texture Glyph(string name, Shape unitShape)
     {
-        const int size = 128;
+        const int size = 96;
         Color ink = Color.White;
         return Render(name, size, size, ink, ((x, y) => unitShape(x / size, y / size), (_, _) => ink));
     }
@@ -225,8 +220,13 @@ public static class IconArt
         var a = new Vector2(ax, ay);
         Vector2 ab = new Vector2(bx, by) - a;
         float len2 = MathF.Max(ab.LengthSquared(), 1e-12f);
+        float minX = MathF.Min(ax, bx) - r, maxX = MathF.Max(ax, bx) + r, minY = MathF.Min(ay, by) - r, maxY = MathF.Max(ay, by) + r;
         return (x, y) =>
         {
+            if (x < minX || x > maxX || y < minY || y > maxY)
+            {
+                return false;
+            }
             Vector2 ap = new Vector2(x, y) - a;
             float t = Math.Clamp(Vector2.Dot(ap, ab) / len2, 0f, 1f);
             return (ap - ab * t).LengthSquared() <= r * r;
@@ -247,8 +247,13 @@ public static class IconArt
     /// <summary>A convex polygon, corners in either winding.</summary>
     private static Shape Polygon(params Vector2[] corners)
     {
+        float minX = corners.Min(c => c.X), maxX = corners.Max(c => c.X), minY = corners.Min(c => c.Y), maxY = corners.Max(c => c.Y);
         return (x, y) =>
         {
+            if (x < minX || x > maxX || y < minY || y > maxY)
+            {
+                return false;
+            }
             int sign = 0;
             for (int i = 0; i < corners.Length; i++)
             {
@@ -283,39 +288,67 @@ public static class IconArt
     private static float Mix(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 
     /// <summary>
-    /// Paints layers bottom to top, each sample taking the topmost layer that covers it. Bare
-    /// pixels keep the given colour at zero alpha, so the smoothing on the GPU brings no dark fringe.
+    /// Paints layers bottom to top, each sample taking the topmost layer that covers it. A pixel
+    /// whose corners and centre all fall in one layer takes its centre's colour; the others (the
+    /// edges) are sampled 4 × 4. Bare pixels keep the given colour at zero alpha, so the
+    /// smoothing on the GPU brings no dark fringe.
     /// </summary>
     private static Texture Render(string name, int width, int height, Color bare, params (Shape Shape, Paint Paint)[] layers)
     {
+        int Top(float x, float y)
+        {
+            for (int i = layers.Length - 1; i >= 0; i--)
+            {
+                if (layers[i].Shape(x, y))
+                {
+                    return i;
+                }
+            }
+            return -1;
+        }
+        var corners = new int[(width + 1) * (height + 1)];
+        for (int y = 0; y <= height; y++)
+        {
+            for (int x = 0; x <= width; x++)
+            {
+                corners[y * (width + 1) + x] = Top(x, y);
+            }
+        }
         var t = new Texture(name, width, height);
         for (int py = 0; py < height; py++)
         {
             for (int px = 0; px < width; px++)
             {
-                float r = 0f, g = 0f, b = 0f, a = 0f;
-                for (int sy = 0; sy < Samples; sy++)
+                int k = py * (width + 1) + px;
+                int centre = Top(px + 0.5f, py + 0.5f);
+                Color pixel;
+                if (corners[k] == centre && corners[k + 1] == centre && corners[k + width + 1] == centre && corners[k + width + 2] == centre)
                 {
-                    for (int sx = 0; sx < Samples; sx++)
+                    pixel = centre < 0 ? bare.WithAlpha(0f) : layers[centre].Paint(px + 0.5f, py + 0.5f);
+                }
+                else
+                {
+                    float r = 0f, g = 0f, b = 0f, a = 0f;
+                    for (int sy = 0; sy < Samples; sy++)
                     {
-                        float x = px + (sx + 0.5f) / Samples;
-                        float y = py + (sy + 0.5f) / Samples;
-                        for (int i = layers.Length - 1; i >= 0; i--)
+                        for (int sx = 0; sx < Samples; sx++)
                         {
-                            if (layers[i].Shape(x, y))
+                            float x = px + (sx + 0.5f) / Samples;
+                            float y = py + (sy + 0.5f) / Samples;
+                            int i = Top(x, y);
+                            if (i >= 0)
                             {
                                 Color c = layers[i].Paint(x, y);
                                 r += c.R * c.A;
                                 g += c.G * c.A;
                                 b += c.B * c.A;
                                 a += c.A;
-                                break;
                             }
                         }
                     }
+                    const float n = Samples * Samples;
+                    pixel = a > 0f ? new Color(r / a, g / a, b / a, a / n) : bare.WithAlpha(0f);
                 }
-                const float n = Samples * Samples;
-                Color pixel = a > 0f ? new Color(r / a, g / a, b / a, a / n) : bare.WithAlpha(0f);
                 (byte cr, byte cg, byte cb, byte ca) = pixel.ToBytes();
                 t.SetPixel(px, py, cr, cg, cb, ca);
             }

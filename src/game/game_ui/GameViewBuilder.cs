@@ -67,12 +67,12 @@ public static class GameViewBuilder
         // A slim rounded bar: a dark track and the warm fill inset by two units.
         SceneObject stamina = Panel("StaminaBar", view, new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(360f, 14f), new Vector2(0.5f, 1f));
         Image staminaBack = stamina.AddComponent<Image>();
-        staminaBack.Sprite = IconArt.Bar("StaminaTrack", 720, 28, new Color(0.03f, 0.03f, 0.04f, 0.6f), new Color(1f, 1f, 1f, 0.28f), 2f);
+        staminaBack.Sprite = IconArt.Bar("StaminaTrack", 360, 14, new Color(0.03f, 0.03f, 0.04f, 0.6f), new Color(1f, 1f, 1f, 0.28f), 1f);
         staminaBack.RaycastTarget = false;
         SceneObject fill = Node("FillArea", stamina);
         fill.GetComponent<RectTransform>()!.Stretch(3f, 3f, 3f, 3f);
         Image fillImage = fill.AddComponent<Image>();
-        fillImage.Sprite = IconArt.Bar("StaminaFill", 708, 16, new Color(0.95f, 0.88f, 0.62f, 0.9f), new Color(1f, 0.97f, 0.85f, 0.95f), 0f);
+        fillImage.Sprite = IconArt.Bar("StaminaFill", 354, 8, new Color(0.95f, 0.88f, 0.62f, 0.9f), new Color(1f, 0.97f, 0.85f, 0.95f), 0f);
         fillImage.Type = ImageType.Filled;
         fillImage.FillMethod = FillMethod.Horizontal;
         fillImage.RaycastTarget = false;
@@ -225,8 +225,8 @@ public static class GameViewBuilder
         SceneObject cap = Panel("KeyHint", button, new Vector2(0.5f, 1f), new Vector2(0f, 10f), new Vector2(width, 30f), new Vector2(0.5f, 0.5f));
         Image capImage = cap.AddComponent<Image>();
         capImage.Sprite = key.Length > 1
-            ? IconArt.Bar("KeyCapWide", 144, 60, new Color(0.05f, 0.05f, 0.06f, 0.7f), new Color(1f, 1f, 1f, 0.45f), 3f)
-            : IconArt.Bar("KeyCap", 80, 60, new Color(0.05f, 0.05f, 0.06f, 0.7f), new Color(1f, 1f, 1f, 0.45f), 3f);
+            ? IconArt.Bar("KeyCapWide", 72, 30, new Color(0.05f, 0.05f, 0.06f, 0.7f), new Color(1f, 1f, 1f, 0.45f), 1.5f)
+            : IconArt.Bar("KeyCap", 40, 30, new Color(0.05f, 0.05f, 0.06f, 0.7f), new Color(1f, 1f, 1f, 0.45f), 1.5f);
         capImage.RaycastTarget = false;
         TextLabel label = Label("Key", cap, key, 21f, TextAlignment.Center);
         label.Color = Color.White.WithAlpha(0.85f);
