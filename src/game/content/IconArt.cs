@@ -136,7 +136,8 @@ public static class IconArt
             {
                 float k = 1f - Vector2.Distance(new(x, y), sheenAt) / sheenR;
                 return Color.Lerp(face(x, y), new Color(1f, 1f, 1f, 0.8f), k * k);
-            }));
+            }
+        ));
     }
 
     // ---- the pictograms, drawn in a unit square (0..1, y down) ----

@@ -89,8 +89,18 @@ public static class PixelFont
     // Cyrillic letters drawn with the Latin glyph of the same shape.
     private static Dictionary<char, char> SameShape = new()
     {
-        ['А'] = 'A', ['В'] = 'B', ['Е'] = 'E', ['К'] = 'K', ['М'] = 'M', ['Н'] = 'H',
-        ['О'] = 'O', ['Р'] = 'P', ['С'] = 'C', ['Т'] = 'T', ['Х'] = 'X', ['І'] = 'I',
+        ['А'] = 'A',
+        ['В'] = 'B',
+        ['Е'] = 'E',
+        ['К'] = 'K',
+        ['М'] = 'M',
+        ['Н'] = 'H',
+        ['О'] = 'O',
+        ['Р'] = 'P',
+        ['С'] = 'C',
+        ['Т'] = 'T',
+        ['Х'] = 'X',
+        ['І'] = 'I',
     };
 
     /// <summary>True when the character (after capitalising) has a glyph.</summary>

@@ -70,23 +70,23 @@ internal struct Shape
         switch (Kind)
         {
             case ShapeKind.Sphere:
-            {
-                Vector3 d = p - Center;
-                float len = d.Length();
-                return len <= Radius ? p : Center + d * (Radius / len);
-            }
+                {
+                    Vector3 d = p - Center;
+                    float len = d.Length();
+                    return len <= Radius ? p : Center + d * (Radius / len);
+                }
             case ShapeKind.Capsule:
-            {
-                Vector3 c = Geometry.ClosestOnSegment(A, B, p);
-                Vector3 d = p - c;
-                float len = d.Length();
-                return len <= Radius ? p : c + d * (Radius / len);
-            }
+                {
+                    Vector3 c = Geometry.ClosestOnSegment(A, B, p);
+                    Vector3 d = p - c;
+                    float len = d.Length();
+                    return len <= Radius ? p : c + d * (Radius / len);
+                }
             default:
-            {
-                Vector3 l = Vector3.Clamp(ToLocal(p), -Half, Half);
-                return ToWorld(l);
-            }
+                {
+                    Vector3 l = Vector3.Clamp(ToLocal(p), -Half, Half);
+                    return ToWorld(l);
+                }
         }
     }
 
