@@ -15,7 +15,7 @@ namespace NightNotes.Platform.Raylib;
 /// every frame, tells the canvases the window's size, and captures the cursor while the game
 /// asks for mouse look.
 /// </summary>
-internal sealed class InputReader : IFrameSystem
+internal sealed class InputReader : IFrameSystem, IDisposable
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyMap();
 
@@ -47,8 +47,18 @@ internal sealed class InputReader : IFrameSystem
         (GamepadAxis.RightTrigger, Raylib_cs.GamepadAxis.RightTrigger),
     };
 
+    private readonly RawButtonListener? rawButtons;
+    private readonly MissedClickCounter[] missed = { new(), new(), new() };
+    private readonly RawButtonListener.ButtonHandler onRawButton;
     private bool captured;
     private bool dropNextDelta;
+    private bool eligible;
+
+    public InputReader()
+    {
+        onRawButton = OnRawButton;
+        rawButtons = RawButtonListener.TryOpen();
+    }
 
     /// <summary>False while the window is unfocused: the cursor is given back.</summary>
     public bool Focused { get; set; } = true;
@@ -74,11 +84,14 @@ internal sealed class InputReader : IFrameSystem
                 next.Tap(key);
             }
         }
+        next.PointerPresent = captured || RL.IsCursorOnScreen();
+        // Only clicks on our own focused window count; the raw events report the whole screen.
+        eligible = Focused && next.PointerPresent;
+        rawButtons?.Drain(onRawButton);
         ReadMouse(next, MouseButton.Left, Raylib_cs.MouseButton.Left);
         ReadMouse(next, MouseButton.Right, Raylib_cs.MouseButton.Right);
         ReadMouse(next, MouseButton.Middle, Raylib_cs.MouseButton.Middle);
         next.PointerPosition = RL.GetMousePosition();
-        next.PointerPresent = captured || RL.IsCursorOnScreen();
         next.Wheel = RL.GetMouseWheelMove();
         if (captured)
         {
@@ -133,15 +146,43 @@ internal sealed class InputReader : IFrameSystem
         }
     }
 
-    private static void ReadMouse(InputState next, MouseButton ours, Raylib_cs.MouseButton rb)
+    private void ReadMouse(InputState next, MouseButton ours, Raylib_cs.MouseButton rb)
     {
         bool down = RL.IsMouseButtonDown(rb);
+        bool pressed = RL.IsMouseButtonPressed(rb);
         next.SetButton(ours, down);
-        if (!down && RL.IsMouseButtonPressed(rb))
+        int quick = missed[(int)ours].EndFrame(pressed, eligible);
+        if ((!down && pressed) || quick > 0)
         {
             next.Tap(ours);
         }
     }
+
+    private void OnRawButton(int xButton, bool pressed)
+    {
+        // X numbers the buttons 1 left, 2 middle, 3 right; 4 to 7 are the wheel's clicks.
+        MouseButton? b = xButton switch
+        {
+            1 => MouseButton.Left,
+            2 => MouseButton.Middle,
+            3 => MouseButton.Right,
+            _ => null,
+        };
+        if (b == null)
+        {
+            return;
+        }
+        if (pressed)
+        {
+            missed[(int)b.Value].RawPress(eligible);
+        }
+        else
+        {
+            missed[(int)b.Value].RawRelease();
+        }
+    }
+
+    public void Dispose() => rawButtons?.Dispose();
 
     private static (Key, KeyboardKey)[] BuildKeyMap()
     {

@@ -223,6 +223,8 @@ public sealed class WindowHost
     internal void Close()
     {
         audio?.Dispose();
+        input?.Dispose();
+        input = null;
         ui = null;
         fonts?.Dispose();
         scene?.Dispose();
