@@ -132,13 +132,31 @@ public sealed class WindowHost
                 loop!.RaisePause(m);
             }
             RenderFrame(dt, now);
+            frameTimes[Frames % frameTimes.Length] = clock.Elapsed.TotalSeconds - now;
             if (settings.Seconds > 0 && now >= settings.Seconds && Frames >= 3)
             {
                 break;
             }
         }
         loop!.RaiseQuit();
+        LogFrameTimes(clock.Elapsed.TotalSeconds);
         return 0;
+    }
+
+    // The last few seconds of frame times, the wait for the target frame rate included: a median
+    // near the target's period means the game keeps up.
+    private readonly double[] frameTimes = new double[600];
+
+    private void LogFrameTimes(double seconds)
+    {
+        int n = (int)Math.Min(Frames, frameTimes.Length);
+        if (n == 0)
+        {
+            return;
+        }
+        double[] recent = frameTimes[..n];
+        Array.Sort(recent);
+        Log.Info($"Window closed after {Frames} frames in {seconds:0.#} s; frame time over the last {n}: median {recent[n / 2] * 1000:0.0} ms, slowest tenth from {recent[n * 9 / 10] * 1000:0.0} ms");
     }
 
     /// <summary>One frame: the game's step, the 3D view, the interface and the sound.</summary>
