@@ -108,8 +108,8 @@ public class GameViewScript : Component
         {
             SetLabel(StartHelpNotice!.GetComponent<TextLabel>(), StartHelpText());
         }
-        SetLabel(World.Find("RunButton")?.GetComponentInChildren<TextLabel>(), LanguageScript.JoyRun);
-        SetLabel(World.Find("CrouchButton")?.GetComponentInChildren<TextLabel>(), LanguageScript.JoyCrouch);
+        SetLabel(ButtonLabel("RunButton"), LanguageScript.JoyRun);
+        SetLabel(ButtonLabel("CrouchButton"), LanguageScript.JoyCrouch);
         if (SafezoneUIObject.Exists() && SafezoneUIObject!.ActiveSelf)
         {
             SetLabel(SafezoneTM, LanguageScript.Hidden);
@@ -121,6 +121,11 @@ public class GameViewScript : Component
         }
         FirstTimeShown = true;
     }
+
+    // Looked up shown or hidden: when the view comes back, this runs before the buttons beside
+    // this component are marked shown again, so a search for shown objects would miss them.
+    private static TextLabel? ButtonLabel(string button) =>
+        World.CurrentScene.FindIncludingHidden(button)?.GetComponentInChildren<TextLabel>(includeInactive: true);
 
     public void ShowStartHelp()
     {
