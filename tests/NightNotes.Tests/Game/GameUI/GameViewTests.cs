@@ -3,6 +3,7 @@ using NightNotes.Level;
 using NightNotes.Localization;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Hosting;
+using NightNotes.Platform.UI;
 using NightNotes.State;
 using NightNotes.Tests.Game.Player;
 
@@ -118,6 +119,43 @@ public sealed class GameViewTests : EngineTestBase
         view.SetActive(true);
         Assert.False(CanvasGameScript.PausedState);
         Assert.False(probe.Paused);
+    }
+
+    [Fact]
+    public void Resuming_refreshes_the_views_texts_in_the_language_chosen_while_paused()
+    {
+        Level();
+        CanvasGameScript.StateOfSafezone(true);
+        TextLabel run = World.Find("RunButton")!.GetComponentInChildren<TextLabel>()!;
+        TextLabel help = f.View.StartHelpNotice!.GetComponent<TextLabel>()!;
+        string[] english = { run.Text, GameViewScript.SafezoneTM!.Text, help.Text };
+        SceneObject view = GameViewScript.ActiveView!;
+        view.SetActive(false);
+        LanguageScript.SetLangSilent("RU");
+        view.SetActive(true);
+        string[] russian = { LanguageScript.JoyRun, LanguageScript.Hidden, LanguageScript.HelpNotice1 + "20" + LanguageScript.HelpNotice2 };
+        Assert.Equal(russian, new[] { run.Text, GameViewScript.SafezoneTM.Text, help.Text });
+        Assert.All(english.Zip(russian), p => Assert.NotEqual(p.First, p.Second));
+    }
+
+    [Fact]
+    public void Resuming_hides_the_notice_but_its_picture_stays_until_the_next_hide()
+    {
+        HeadlessHost host = Level();
+        GameViewScript.ShowHelperNotice("first", f.View.GoldKeyImgObj);
+        SceneObject view = GameViewScript.ActiveView!;
+        view.SetActive(false);
+        view.SetActive(true);
+        host.StepFrame();
+        Transform slot = GameViewScript.CNVSHelpNoticer!.Transform.GetChild(1);
+        Assert.False(GameViewScript.CNVSHelpNoticer.ActiveSelf);
+        Assert.Equal(1, slot.ChildCount);
+        // A later notice shows the old picture beside its own.
+        GameViewScript.ShowHelperNotice("second", f.View.SilverKeyImgObj);
+        Assert.Equal(new[] { "GoldKeyImg", "SilverKeyImg" }, slot.Children.Select(c => c.Object.Name));
+        GameViewScript.HideHelperNotice();
+        host.StepFrame();
+        Assert.Equal(0, slot.ChildCount);
     }
 
     [Theory]
