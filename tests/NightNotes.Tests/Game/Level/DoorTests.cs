@@ -182,7 +182,7 @@ public sealed class DoorTests : EngineTestBase
     }
 
     [Fact]
-    public void Every_door_key_unlocks_the_first_lockable_door()
+    public void The_key_list_holds_each_tagged_doors_lock_in_scene_order_and_is_rebuilt_not_appended()
     {
         DoorStateController first = null!, second = null!;
         var host = HostWith(() =>
@@ -191,15 +191,11 @@ public sealed class DoorTests : EngineTestBase
             first = new SceneObject("Office") { Tag = "DoorOpenable" }.AddComponent<DoorStateController>();
             var wrapper = new SceneObject("Staff room") { Tag = "DoorOpenable" };
             second = new SceneObject("Lock", wrapper).AddComponent<DoorStateController>();
+            new SceneObject("Gym").AddComponent<DoorStateController>();
         });
         host.StepFrame();
         Assert.Equal(new[] { first, second }, LevelScript.listCanOpenDoors);
-        for (int key = 0; key < 2; key++)
-        {
-            LevelScript.PrepareList();
-            LevelScript.listCanOpenDoors[0].SetOpenDoors(true);
-        }
-        Assert.True(first.DoorsState);
-        Assert.False(second.DoorsState);
+        LevelScript.PrepareList();
+        Assert.Equal(new[] { first, second }, LevelScript.listCanOpenDoors);
     }
 }

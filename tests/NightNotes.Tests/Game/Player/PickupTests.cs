@@ -63,18 +63,22 @@ public sealed class PickupTests : EngineTestBase
     }
 
     [Fact]
-    public void A_door_key_unlocks_the_lockable_door()
+    public void Every_door_key_unlocks_the_first_lockable_door()
     {
         SceneObject key = null!;
-        DoorStateController door = null!;
+        DoorStateController office = null!, staffRoom = null!;
         HeadlessHost host = Level(() =>
         {
-            var office = new SceneObject("OfficeDoor") { Tag = "DoorOpenable" };
-            door = office.AddComponent<DoorStateController>();
-            var leaf = new SceneObject("Leaf", office);
+            var officeDoor = new SceneObject("OfficeDoor") { Tag = "DoorOpenable" };
+            office = officeDoor.AddComponent<DoorStateController>();
+            var leaf = new SceneObject("Leaf", officeDoor);
             leaf.AddComponent<Rigidbody>();
             leaf.AddComponent<AudioSource>();
+            // The second door keeps its lock below a wrapper, as the level's doors do.
+            var staffDoor = new SceneObject("StaffRoomDoor") { Tag = "DoorOpenable" };
+            staffRoom = new SceneObject("Lock", staffDoor).AddComponent<DoorStateController>();
             key = PlayFixture.Pickup("Key", 1f);
+            PlayFixture.Pickup("Key", 1.2f, "Spare key");
         });
         Rigidbody body = World.Find("Leaf")!.GetComponent<Rigidbody>()!;
         AudioSource source = World.Find("Leaf")!.GetComponent<AudioSource>()!;
@@ -82,11 +86,40 @@ public sealed class PickupTests : EngineTestBase
         Assert.False(source.Enabled);
 
         Take(host);
-        Assert.True(door.DoorsState);
+        Assert.True(office.DoorsState);
         Assert.False(body.IsKinematic);
         Assert.True(source.Enabled);
         Assert.True(key.IsDestroyed);
         Assert.Equal(1, PlayFixture.Plays(f.Single, "SoundEffects/Door/KeyOpen2"));
+
+        // The next key unlocks the same first door again; the second stays locked.
+        Take(host);
+        Assert.Null(World.Find("Spare key"));
+        Assert.False(staffRoom.DoorsState);
+        Assert.Equal(2, PlayFixture.Plays(f.Single, "SoundEffects/Door/KeyOpen2"));
+    }
+
+    [Theory]
+    [InlineData(11, false, true)]
+    [InlineData(11, true, true)]
+    [InlineData(10, false, false)]
+    [InlineData(0, false, false)]
+    public void The_aiming_ray_sees_layer_11_only(int layer, bool wallBetween, bool taken)
+    {
+        SceneObject note = null!;
+        HeadlessHost host = Level(() =>
+        {
+            if (wallBetween)
+            {
+                // Walls are on the default layer: the ray passes them.
+                PlayFixture.Solid("Wall", new Vector3(0, 1.5f, -0.6f), new Vector3(2, 3, 0.1f));
+            }
+            note = PlayFixture.Pickup("Note", 1.2f);
+            note.Layer = layer;
+        });
+        Take(host);
+        Assert.Equal(taken, note.IsDestroyed);
+        Assert.Equal(taken ? 1 : 0, GlobalVariables.CollectedNotes);
     }
 
     [Fact]

@@ -23,23 +23,30 @@ public sealed class ZoneTests : EngineTestBase
         World.RegisterScene("EndGameV3", () => { });
     }
 
+    // The level's own check interval, which only Peaceful keeps.
+    private const float LevelInterval = 0.9f;
+
     private HeadlessHost Level()
     {
-        HeadlessHost host = HostWith(() => f = PlayFixture.Build(() =>
+        HeadlessHost host = HostWith(() =>
         {
-            Volume("WinArea", "Untagged", new Vector3(5, 1, 0));
-            Volume("Under the table", "Safezone", new Vector3(-5, 1, 0));
-            sight = new SceneObject("Principal eyes").AddComponent<SightProbe>();
-            var principal = new SceneObject("Principal") { Tag = "Enemy" };
-            monster = principal.AddComponent<MonsterProbe>();
-            monster.Animator = principal.AddComponent<Animator>();
-            var reach = new SceneObject("Reach", principal);
-            reach.Transform.Position = new Vector3(10, 1, 0);
-            BoxCollider arm = reach.AddComponent<BoxCollider>();
-            arm.Size = new Vector3(2, 2, 2);
-            arm.IsTrigger = true;
-            reach.Tag = "AttackZone";
-        }));
+            f = PlayFixture.Build(() =>
+            {
+                Volume("WinArea", "Untagged", new Vector3(5, 1, 0));
+                Volume("Under the table", "Safezone", new Vector3(-5, 1, 0));
+                sight = new SceneObject("Principal eyes").AddComponent<SightProbe>();
+                var principal = new SceneObject("Principal") { Tag = "Enemy" };
+                monster = principal.AddComponent<MonsterProbe>();
+                monster.Animator = principal.AddComponent<Animator>();
+                var reach = new SceneObject("Reach", principal);
+                reach.Transform.Position = new Vector3(10, 1, 0);
+                BoxCollider arm = reach.AddComponent<BoxCollider>();
+                arm.Size = new Vector3(2, 2, 2);
+                arm.IsTrigger = true;
+                reach.Tag = "AttackZone";
+            });
+            f.Player.NeedToAttackCheck = LevelInterval;
+        });
         host.StepFrame();
         mover = f.Player.GetComponent<CharacterMover>()!;
         return host;
@@ -101,6 +108,7 @@ public sealed class ZoneTests : EngineTestBase
         Assert.True(Log.Contains("Collided with: Under the table"));
         Put(host, 0);
         Assert.False(GlobalVariables.isInSaveZone);
+        Assert.True(Log.Contains("Not Collided with: Under the table"));
         Assert.False(GameViewScript.SafezoneUIObject.ActiveSelf);
 
         sight.Sees = true;
@@ -115,7 +123,6 @@ public sealed class ZoneTests : EngineTestBase
     {
         GlobalVariables.DiffLevel = 1;
         HeadlessHost host = Level();
-        Assert.Equal(0.3f, f.Player.NeedToAttackCheck);
         Put(host, 10);
         Assert.True(Log.Contains("Enter in DeadZone"));
         Assert.InRange(monster.Animator!.GetInteger("AttackType"), 1, 2);
@@ -138,13 +145,31 @@ public sealed class ZoneTests : EngineTestBase
 
     [Theory]
     [InlineData(0, 0.4f)]
+    [InlineData(1, 0.3f)]
     [InlineData(2, 0.2f)]
-    [InlineData(3, 0.3f)]
+    [InlineData(3, LevelInterval)]
     public void The_attack_check_interval_follows_the_difficulty(int diff, float interval)
     {
         GlobalVariables.DiffLevel = diff;
         Level();
         Assert.Equal(interval, f.Player.NeedToAttackCheck);
+    }
+
+    [Fact]
+    public void Each_entry_draws_attack_animation_1_or_2()
+    {
+        HeadlessHost host = Level();
+        // No check cycle cuts an animation while the draws are read.
+        f.Player.NeedToAttackCheck = 1000f;
+        var drawn = new HashSet<int>();
+        for (int i = 0; i < 40; i++)
+        {
+            Put(host, 10);
+            drawn.Add(monster.Animator!.GetInteger("AttackType"));
+            Put(host, 0);
+        }
+        // 40 draws from {1, 2}: both show up, 0 and 3 never.
+        Assert.Equal(new[] { 1, 2 }, drawn.OrderBy(t => t));
     }
 
     [Fact]
