@@ -90,6 +90,16 @@ public sealed class GameViewTests : EngineTestBase
         Assert.Equal(0, GameViewScript.CNVSHelpNoticer.Transform.GetChild(1).ChildCount);
     }
 
+    [Fact]
+    public void A_notice_timer_runs_out_even_while_the_view_is_hidden()
+    {
+        HeadlessHost host = Level();
+        GameViewScript.ShowHelperNoticeWithTimer("paused soon", f.View.SilverKeyImgObj, 5);
+        GameViewScript.ActiveView!.SetActive(false);
+        host.Step(5.1);
+        Assert.Equal(0, GameViewScript.CNVSHelpNoticer!.Transform.GetChild(1).ChildCount);
+    }
+
     [Theory]
     [InlineData("RunButton", "RUN", "Shift")]
     [InlineData("CrouchButton", "CROUCH", "C")]

@@ -22,6 +22,8 @@ public sealed class StaminaTests : EngineTestBase
         Image fill = null!;
         var host = HostWith(() =>
         {
+            // Left low by the previous level: the bar's start fills it again.
+            RunStaminaScript.StaminaLevel = 0.3f;
             var bar = new SceneObject("StaminaBar");
             fill = new SceneObject("FillArea", bar).AddComponent<Image>();
             bar.AddComponent<RunStaminaScript>().FillArea = fill;
