@@ -74,9 +74,8 @@ public sealed class SceneObject
         {
             return;
         }
-        bool was = activeInHierarchy;
         activeSelf = value;
-        OnHierarchyChanged(was);
+        OnHierarchyChanged();
     }
 
     public T AddComponent<T>() where T : Component, new()
@@ -200,41 +199,46 @@ public sealed class SceneObject
 
     public override string ToString() => Name;
 
-    internal void OnHierarchyChanged(bool wasActive)
+    internal void OnHierarchyChanged()
     {
-        bool now = activeSelf && (Parent == null || Parent.activeInHierarchy);
-        if (now == wasActive && now == activeInHierarchy)
+        // Settle the active flags of the whole subtree first and run the hooks after, so that a
+        // shown hook already finds its siblings and children shown (and a hidden hook, hidden).
+        var changed = new List<SceneObject>();
+        Settle(changed);
+        foreach (SceneObject o in changed)
+        {
+            // A hook earlier in the list may have shown or hidden this one again; go by its state now.
+            bool shown = o.activeInHierarchy;
+            foreach (Component c in o.components.ToArray())
+            {
+                if (!c.Enabled)
+                {
+                    continue;
+                }
+                if (shown)
+                {
+                    World.ComponentShown(c);
+                }
+                else
+                {
+                    World.ComponentHidden(c);
+                }
+            }
+        }
+    }
+
+    private void Settle(List<SceneObject> changed)
+    {
+        bool now = !IsDestroyed && activeSelf && (Parent == null || Parent.activeInHierarchy);
+        if (now == activeInHierarchy)
         {
             return;
         }
         activeInHierarchy = now;
-        if (now != wasActive)
+        changed.Add(this);
+        foreach (Transform child in Transform.Children)
         {
-            if (now)
-            {
-                foreach (Component c in components.ToArray())
-                {
-                    if (c.Enabled)
-                    {
-                        World.ComponentShown(c);
-                    }
-                }
-            }
-            else
-            {
-                foreach (Component c in components.ToArray())
-                {
-                    if (c.Enabled)
-                    {
-                        World.ComponentHidden(c);
-                    }
-                }
-            }
-        }
-        foreach (Transform child in Transform.Children.ToArray())
-        {
-            SceneObject o = child.Object;
-            o.OnHierarchyChanged(o.activeInHierarchy);
+            child.Object.Settle(changed);
         }
     }
 

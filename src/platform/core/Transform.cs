@@ -192,7 +192,6 @@ public sealed class Transform
         }
         Vector3 pos = Position;
         Quaternion rot = Rotation;
-        bool wasActive = owner.ActiveInHierarchy;
         if (parent != null)
         {
             parent.children.Remove(this);
@@ -216,7 +215,7 @@ public sealed class Transform
             Position = pos;
             Rotation = rot;
         }
-        owner.OnHierarchyChanged(wasActive);
+        owner.OnHierarchyChanged();
     }
 
     internal void DetachForDestroy()

@@ -155,4 +155,35 @@ public sealed class LifecycleTests : EngineTestBase
         host.Step(0.6);
         Assert.Equal(4, t.Frames.Count);
     }
+
+    private sealed class SiblingFinder : Component
+    {
+        public bool FoundSibling;
+        public bool FoundChild;
+
+        protected override void OnShown()
+        {
+            FoundSibling = World.Find("sibling") != null;
+            FoundChild = World.Find("grandchild") != null;
+        }
+    }
+
+    [Fact]
+    public void Showing_a_hierarchy_marks_all_of_it_shown_before_any_shown_hook_runs()
+    {
+        SceneObject? view = null;
+        SiblingFinder? finder = null;
+        var host = HostWith(() =>
+        {
+            view = new SceneObject("view");
+            finder = new SceneObject("controller", view).AddComponent<SiblingFinder>();
+            new SceneObject("grandchild", finder.Object);
+            new SceneObject("sibling", view);
+            view.SetActive(false);
+        });
+        host.StepFrame();
+        view!.SetActive(true);
+        Assert.True(finder!.FoundSibling);
+        Assert.True(finder.FoundChild);
+    }
 }
