@@ -76,7 +76,8 @@ public sealed class KeyValueStore
 
     /// <summary>
     /// Saves when something changed since the last attempt. A failed save is tried again at the
-    /// next change, not every frame, so a full disk costs one log line per change, not a flood.
+    /// next write (a change, or the same value written again), not every frame, so a full disk
+    /// costs one log line per write, not a flood.
     /// </summary>
     public bool SaveIfChanged()
     {
@@ -92,6 +93,12 @@ public sealed class KeyValueStore
         ArgumentNullException.ThrowIfNull(key);
         if (values.TryGetValue(key, out StoreValue old) && old.Equals(value))
         {
+            // The last save failed and nothing changed since: a write of the same value (the
+            // save on pause or quit) is the next chance to get that data onto the disk.
+            if (IsDirty && version == attemptedVersion)
+            {
+                Changed();
+            }
             return;
         }
         values[key] = value;

@@ -1,6 +1,7 @@
 using System.Text;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Store;
+using NightNotes.State;
 
 namespace NightNotes.Tests.Platform.Store;
 
@@ -110,6 +111,24 @@ public sealed class StoreFileTests : EngineTestBase
         Assert.Equal(before, File.ReadAllBytes(folder.StoreFile));
         Assert.Equal(20, PlayerStore.GetInt("Emeralds"));
         Assert.Equal(30, FrameClock.FrameCount);
+    }
+
+    [Fact]
+    public void After_a_failed_save_the_save_on_quit_writes_what_was_lost_once_the_disk_is_back()
+    {
+        PlayerStore.OpenFolder(folder.Path);
+        Func<string, FileStream> healthy = StoreFile.OpenTemp;
+        var host = HostWith(() => new SceneObject("GlobalObjectScript").AddComponent<GlobalVariables>());
+        host.StepFrame();
+        StoreFile.OpenTemp = _ => new FileStream("/dev/full", FileMode.Open, FileAccess.Write);
+        GlobalVariables.MusicLevel = 0.25f;
+        host.RaisePause(true);
+        Assert.Equal(1, Log.Count("Could not save the store", LogLevel.Error));
+
+        // Space is freed; nothing changes until the player quits, which writes the same values again.
+        StoreFile.OpenTemp = healthy;
+        host.RaiseQuit();
+        Assert.Equal(0.25f, KeyValueStore.Open(folder.StoreFile).GetFloat("MusicLevel"));
     }
 
     // Root ignores folder permissions, so there the temporary file is aimed at a folder the
