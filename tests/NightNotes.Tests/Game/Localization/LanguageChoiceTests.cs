@@ -1,7 +1,9 @@
 using NightNotes.Localization;
+using NightNotes.Menu;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Device;
 using NightNotes.Platform.Store;
+using NightNotes.Platform.UI;
 
 namespace NightNotes.Tests.Game.Localization;
 
@@ -154,6 +156,21 @@ public class LanguageChoiceTests : EngineTestBase
         host.StepFrame();
 
         Assert.Equal(expected, LanguageScript.MenuStart);
+    }
+
+    [Fact]
+    public void UpdateMenuLanguageRefillsAndPutsTheNewTextOnTheMenusStartButton()
+    {
+        // The menu controller is reached by name, so a rename there would silently leave the old text.
+        TextLabel? start = null;
+        var host = HostWith(() => start = new SceneObject("Label", new SceneObject(UIController.StartButtonName)).AddComponent<TextLabel>());
+        host.StepFrame();
+        LanguageScript.PrefferedLanguage = "RU";
+
+        LanguageScript.UpdateMenuLanguage();
+
+        Assert.Equal("Начать", LanguageScript.MenuStart);
+        Assert.Equal("Начать", start!.Text);
     }
 
     [Fact]

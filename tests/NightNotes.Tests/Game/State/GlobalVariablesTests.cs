@@ -39,6 +39,8 @@ public sealed class GlobalVariablesTests : EngineTestBase
             PlayerStore.SetInt("Rated", storedRated.Value);
         }
         PlayerStore.SetFloat("CameraSense", 2.5f);
+        // No stored value for these: each keeps what it holds, it does not fall back to 0 or 1.
+        (GlobalVariables.MusicLevel, GlobalVariables.SoundLevel, GlobalVariables.ClickSoundLevel) = (0.4f, 0.6f, 0.7f);
         GlobalVariables.Rated = ratedBefore;
         GlobalVariables.KeyForExit = true;
         Register(scene);
@@ -48,6 +50,7 @@ public sealed class GlobalVariablesTests : EngineTestBase
         Assert.False(GlobalVariables.KeyForExit);
         Assert.Equal(ratedAfter, GlobalVariables.Rated);
         Assert.Equal(loads ? 2.5f : 1.0f, GlobalVariables.CameraSense);
+        Assert.Equal((0.4f, 0.6f, 0.7f), (GlobalVariables.MusicLevel, GlobalVariables.SoundLevel, GlobalVariables.ClickSoundLevel));
         Assert.Same(World.FindFirst<GlobalVariables>(), GlobalVariables.GlobalObj);
     }
 

@@ -42,12 +42,15 @@ public sealed class PerfomanceTests : EngineTestBase
     }
 
     [Theory]
-    [InlineData(null, false)]
-    [InlineData(0, false)]
-    [InlineData(1, true)]
-    [InlineData(-3, true)]
-    public void The_lamp_switch_counts_any_stored_value_but_zero_as_on(int? stored, bool expected)
+    // stored "PerfomanceGood" (null: absent), switch before, switch after
+    [InlineData(null, false, false)]
+    [InlineData(null, true, true)]
+    [InlineData(0, true, false)]
+    [InlineData(1, false, true)]
+    [InlineData(-3, false, true)]
+    public void The_lamp_switch_counts_any_stored_value_but_zero_as_on(int? stored, bool before, bool expected)
     {
+        PerfomanceController.PerfomanceGood = before;
         if (stored != null)
         {
             PlayerStore.SetInt("PerfomanceGood", stored.Value);
