@@ -89,15 +89,17 @@ public static class LinkOpener
             {
                 return null;
             }
-            string output = p.StandardOutput.ReadToEnd();
-            if (!p.WaitForExit(2000))
+            // Read while waiting: a blocking read would outlast the time limit of a tool that hangs.
+            Task<string> output = p.StandardOutput.ReadToEndAsync();
+            _ = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(2000) || !output.Wait(500))
             {
-                p.Kill();
+                p.Kill(entireProcessTree: true);
                 return null;
             }
-            return p.ExitCode == 0 ? output.Trim() : null;
+            return p.ExitCode == 0 ? output.Result.Trim() : null;
         }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException or AggregateException)
         {
             return null;
         }

@@ -4,6 +4,7 @@ using NightNotes.Platform.Device;
 
 namespace NightNotes.Tests.Platform.Device;
 
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class DeviceTests : EngineTestBase
 {
     [Theory]
@@ -39,6 +40,33 @@ public sealed class DeviceTests : EngineTestBase
         {
             Assert.Empty(launched);
             Assert.Equal(1, Log.Count("Refused to open the link", LogLevel.Error));
+        }
+    }
+
+    [Theory]
+    // what the desktop's xdg-mime does, the game can open market: addresses
+    [InlineData("echo store.desktop", true)]
+    [InlineData("exit 0", false)]
+    [InlineData("echo store.desktop; exit 4", false)]
+    // Answers, then hangs with its output still open: the game gives up instead of freezing.
+    [InlineData("echo store.desktop; exec sleep 30", false)]
+    public void The_market_handler_is_asked_of_xdg_mime_which_may_not_hold_the_game(string script, bool handled)
+    {
+        string bin = Path.Combine(Path.GetTempPath(), "nightnotes-xdg-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(bin);
+        string tool = Path.Combine(bin, "xdg-mime");
+        File.WriteAllText(tool, "#!/bin/sh\n" + script + "\n");
+        File.SetUnixFileMode(tool, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        string? path = Environment.GetEnvironmentVariable("PATH");
+        try
+        {
+            Environment.SetEnvironmentVariable("PATH", bin + ":" + path);
+            Assert.Equal(handled, LinkOpener.CanOpenScheme("market"));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("PATH", path);
+            Directory.Delete(bin, recursive: true);
         }
     }
 
