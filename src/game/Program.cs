@@ -30,6 +30,9 @@ public static class Program
             Console.Error.WriteLine($"nightnotes: no scene named '{options.Scene}'; the scenes are {string.Join(", ", World.RegisteredScenes.Order(StringComparer.Ordinal))}");
             return BadOptionsExitCode;
         }
+        // The log also goes to the terminal, from the first line on: a data folder that cannot
+        // be made is worth telling whoever started the game.
+        Log.Echo = true;
         PlayerStore.OpenFolder(StoreLocation.DataFolder(options.DataDir));
         if (options.Scene != Scenes.MenuScene.Name)
         {

@@ -302,7 +302,7 @@ public static class StoreFile
         }
         else
         {
-            Log.Error($"No sound store or backup at {path}; starting with defaults.");
+            Log.Error($"No readable store or backup at {path}; starting with defaults.");
         }
         return new Dictionary<string, StoreValue>(StringComparer.Ordinal);
     }
