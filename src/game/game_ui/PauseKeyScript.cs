@@ -6,8 +6,8 @@ namespace NightNotes.GameUI;
 /// <summary>
 /// Esc (or the pad's Start) while playing swaps the game view for the pause view; pressed again
 /// on the pause view it resumes. Hiding the game view is what pauses the game, and showing it
-/// again lets it go on, so this only switches the two views. While another view has replaced
-/// the game view (the safe keypad) the key does nothing.
+/// again lets it go on, so this only switches the two views. On the safe keypad the key is its
+/// back key; while any other view has replaced the game view it does nothing.
 /// </summary>
 public class PauseKeyScript : Component
 {
@@ -15,13 +15,19 @@ public class PauseKeyScript : Component
 
     public SceneObject? PauseView;
 
+    public SafeOpenerViewScript? SafeOpener;
+
     protected override void Update()
     {
         if (!GameControls.PausePressed)
         {
             return;
         }
-        if (PauseView.Exists() && PauseView!.ActiveSelf)
+        if (SafeOpener.Exists() && SafeOpener!.Object.ActiveInHierarchy)
+        {
+            SafeOpener.BackToGame();
+        }
+        else if (PauseView.Exists() && PauseView!.ActiveSelf)
         {
             ResumeGame();
         }

@@ -66,6 +66,7 @@ public static class SchoolScene
         canvas.AddComponent<CanvasGameScript>().CameraLook = player.GetComponent<FirstPersonController>();
         GameViewScript gameView = GameViewBuilder.Build(canvas, player);
         PauseViewBuilder.Build(canvas, gameView);
+        SafeOpenerViewBuilder.Build(canvas, gameView);
     }
 
     private static void AddDoorRules(SchoolLayout layout)
