@@ -140,8 +140,9 @@ public class SchoolPlayTests : EngineTestBase
         Assert.Contains("ShowSafeOpen", PopupManager.SentEvents);
         Assert.False(key.IsDestroyed);
 
-        // The right code opens it (the keypad calls this); the door swings aside and the key can be taken.
+        // The right code opens it (the keypad calls this) and the keypad gives the game back; the door swings aside and the key can be taken.
         PlayerCheck.MakeInteraction();
+        PopupManager.SendEvent("Successful");
         host.Step(2.0);
         PlaceAndAim(host, walker, key.Transform.Position + front * 1.1f, key.Transform.Position);
         Tap(host, Key.E);
