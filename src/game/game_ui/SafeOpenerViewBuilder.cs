@@ -133,8 +133,9 @@ public static class SafeOpenerViewBuilder
     {
         SceneObject obj = Panel(name, parent, new Vector2(0.5f, 0.5f), fromCentre, size, new Vector2(0.5f, 0.5f));
         Image face = obj.AddComponent<Image>();
-        face.Sprite = IconArt.Bar(name + "Face", (int)size.X, (int)size.Y, PanelFace, PanelRim, 2f);
+        face.Color = PanelFace;
         face.RaycastTarget = false;
+        obj.AddComponent<Outline>().EffectColor = PanelRim;
         return obj;
     }
 
@@ -148,6 +149,7 @@ public static class SafeOpenerViewBuilder
         button.HighlightedTint = new Color(1f, 1f, 1f, 1.6f);
         button.PressedTint = new Color(0.75f, 0.75f, 0.75f, 2f);
         TextLabel label = Label("Text", obj, Vector2.Zero, new Vector2(KeySize, KeySize), size, color);
+        label.Text = text;
         label.Object.GetComponent<RectTransform>()!.Stretch();
         label.RaycastTarget = false;
         return button;
@@ -161,6 +163,7 @@ public static class SafeOpenerViewBuilder
         capImage.Sprite = IconArt.Bar("KeyCapWide", 72, 30, new Color(0.05f, 0.05f, 0.06f, 0.7f), new Color(1f, 1f, 1f, 0.45f), 1.5f);
         capImage.RaycastTarget = false;
         TextLabel label = Label("Key", cap, Vector2.Zero, new Vector2(72f, 30f), 21f, Color.White.WithAlpha(0.85f));
+        label.Text = key;
         label.Object.GetComponent<RectTransform>()!.Stretch();
     }
 
