@@ -6,6 +6,7 @@ using NightNotes.Platform.Input;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
 using NightNotes.Player;
+using static NightNotes.GameUI.UINodes;
 
 namespace NightNotes.GameUI;
 
@@ -137,20 +138,6 @@ public static class GameViewBuilder
         script.GoldKeyImgObj = Picture("GoldKeyImg", templates, new Color(0.95f, 0.75f, 0.2f, 1f));
         script.SilverKeyImgObj = Picture("SilverKeyImg", templates, new Color(0.8f, 0.82f, 0.86f, 1f));
         return script;
-    }
-
-    private static SceneObject Node(string name, SceneObject parent)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.AddComponent<RectTransform>();
-        return obj;
-    }
-
-    private static SceneObject Panel(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
-    {
-        SceneObject obj = Node(name, parent);
-        obj.GetComponent<RectTransform>()!.Set(anchor, position, size, pivot);
-        return obj;
     }
 
     private static TextLabel Label(string name, SceneObject parent, string text, float size, TextAlignment alignment)

@@ -3,6 +3,7 @@ using NightNotes.Platform.Core;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
 using NightNotes.State;
+using static NightNotes.GameUI.UINodes;
 
 namespace NightNotes.GameUI;
 
@@ -116,19 +117,5 @@ public static class PauseViewBuilder
         label.BestFit = true;
         label.MaxFontSize = size;
         label.MinFontSize = 20f;
-    }
-
-    private static SceneObject Node(string name, SceneObject parent)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.AddComponent<RectTransform>();
-        return obj;
-    }
-
-    private static SceneObject Panel(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        SceneObject obj = Node(name, parent);
-        obj.GetComponent<RectTransform>()!.Set(anchor, position, size, pivot);
-        return obj;
     }
 }

@@ -3,6 +3,7 @@ using NightNotes.Content;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
+using static NightNotes.GameUI.UINodes;
 
 namespace NightNotes.GameUI;
 
@@ -180,19 +181,5 @@ public static class SafeOpenerViewBuilder
         label.MinFontSize = 18f;
         label.Color = color;
         return label;
-    }
-
-    private static SceneObject Node(string name, SceneObject parent)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.AddComponent<RectTransform>();
-        return obj;
-    }
-
-    private static SceneObject Panel(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
-    {
-        SceneObject obj = Node(name, parent);
-        obj.GetComponent<RectTransform>()!.Set(anchor, position, size, pivot);
-        return obj;
     }
 }
