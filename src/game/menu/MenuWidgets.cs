@@ -1,4 +1,5 @@
 using System.Numerics;
+using NightNotes.GameUI;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
@@ -23,19 +24,10 @@ public static class MenuWidgets
         return obj;
     }
 
-    public static SceneObject Node(string name, SceneObject parent)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.AddComponent<RectTransform>();
-        return obj;
-    }
+    public static SceneObject Node(string name, SceneObject parent) => UINodes.Node(name, parent);
 
-    public static SceneObject Panel(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        SceneObject obj = Node(name, parent);
-        obj.GetComponent<RectTransform>()!.Set(anchor, position, size, pivot);
-        return obj;
-    }
+    public static SceneObject Panel(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
+        UINodes.Panel(name, parent, anchor, position, size, pivot);
 
     public static Image Picture(SceneObject obj, Sprite? sprite, Color color)
     {
