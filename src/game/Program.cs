@@ -40,6 +40,12 @@ public static class Program
             // them here, or its save on quit would write the defaults over the player's choices.
             GlobalVariables.Load();
         }
+        if (options.Language != null)
+        {
+            // Chosen as in the settings: stored, so the menu's own load keeps it.
+            Localization.LanguageScript.SetLangSilent(options.Language);
+        }
+        Audio.SettingsDemoScript.OpenPage = options.SettingsPage;
         Scenes.SchoolScene.StartView = options.View;
         Scenes.SchoolScene.FlashlightOn = !options.ViewDark;
         PerfomanceController.PerfomanceGood |= options.Lamps;

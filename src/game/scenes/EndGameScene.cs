@@ -1,4 +1,6 @@
 using System.Numerics;
+using NightNotes.Audio;
+using NightNotes.Content;
 using NightNotes.GameUI;
 using NightNotes.Localization;
 using NightNotes.Menu;
@@ -21,13 +23,19 @@ public static class EndGameScene
 
     public static void Build()
     {
+        ContentLibrary.RegisterSounds();
         var global = new SceneObject("GlobalObjectScript");
         global.AddComponent<GlobalVariables>();
         global.AddComponent<LanguageScript>();
+        global.AddComponent<SoundController>();
+        global.AddComponent<SoundLevelLoader>();
         global.AddComponent<UIController>();
         EndGameScreen screen = global.AddComponent<EndGameScreen>();
 
-        new SceneObject("GlobalMusic").AddComponent<AudioSource>();
+        // The jingle is music: it follows the music slider, not the effects one.
+        var music = new SceneObject("GlobalMusic") { Tag = SoundLevelLoader.MusicTag };
+        music.AddComponent<AudioSource>().Volume = MenuScene.MusicVolume;
+        new SceneObject("MainSoundObjectSingle").AddComponent<AudioSource>();
 
         SceneObject canvas = MenuWidgets.Canvas("EndGameCanvas");
         canvas.AddComponent<PopupManager>();
