@@ -441,7 +441,7 @@ public sealed class SchoolBuilder
         single.AddComponent<AudioSource>();
         var loop = new SceneObject(ObjectNames.MainSoundObjectLoop);
         loop.AddComponent<AudioSource>().Loop = true;
-        var heart = new SceneObject("SoundObjectHeart");
+        var heart = new SceneObject(ObjectNames.SoundObjectHeart);
         AudioSource hs = heart.AddComponent<AudioSource>();
         hs.Loop = true;
         hs.Volume = 0.8f;

@@ -1,13 +1,15 @@
 using System.Numerics;
 using NightNotes.Content;
 using NightNotes.Level;
+using NightNotes.Platform.Animation;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Input;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
 using NightNotes.Player;
-using static NightNotes.GameUI.UINodes;
+using NightNotes.Pursuer;
 using NightNotes.Scenes.Contract;
+using static NightNotes.GameUI.UINodes;
 
 namespace NightNotes.GameUI;
 
@@ -53,15 +55,19 @@ public static class GameViewBuilder
         lookPad.AddComponent<Image>().Color = Color.Clear;
         lookPad.AddComponent<LookPad>();
 
+        // The scare screen: a red vignette over the 3D view and under every control, swelling with the heart.
         SceneObject scare = Node(ObjectNames.ScareScreen, view);
         scare.GetComponent<RectTransform>()!.Stretch();
         Image scareImage = scare.AddComponent<Image>();
-        scareImage.Color = new Color(0.35f, 0f, 0f, 0.45f);
+        scareImage.Sprite = HeartbeatArt.ScareVignette();
         scareImage.RaycastTarget = false;
+        ScareScreenPulse pulse = scare.AddComponent<ScareScreenPulse>();
         scare.SetActive(false);
 
         SceneObject timer = Panel(ObjectNames.TimeCounter, view, new Vector2(0f, 0f), new Vector2(40f, 30f), new Vector2(220f, 70f), new Vector2(0f, 0f));
         Shadowed(Label("Text", timer, "0:00", 44f, TextAlignment.Left));
+
+        pulse.Heart = BuildHeart(view);
 
         SceneObject notes = Panel(ObjectNames.NotesCounter, view, new Vector2(1f, 0f), new Vector2(-40f, 30f), new Vector2(260f, 70f), new Vector2(1f, 0f));
         Shadowed(Label("Text", notes, "0/0", 44f, TextAlignment.Right));
@@ -138,7 +144,37 @@ public static class GameViewBuilder
         script.HintNoticeObj = hint;
         script.GoldKeyImgObj = Picture("GoldKeyImg", templates, new Color(0.95f, 0.75f, 0.2f, 1f));
         script.SilverKeyImgObj = Picture("SilverKeyImg", templates, new Color(0.8f, 0.82f, 0.86f, 1f));
+
+        // The heartbeat's component stays on the canvas, shown while the game view is hidden:
+        // pausing silences the heart and the pulse number goes on changing.
+        parentCanvas.AddComponent<HeartbeaterController>();
         return script;
+    }
+
+    /// <summary>
+    /// "Heartbeater", under the timer: the beating heart (frames stepped by its animator, whose
+    /// speed the heartbeat sets) and the pulse number beside it.
+    /// </summary>
+    private static Animator BuildHeart(SceneObject view)
+    {
+        SceneObject beater = Panel(ObjectNames.Heartbeater, view, new Vector2(0f, 0f), new Vector2(34f, 108f), new Vector2(240f, 84f), new Vector2(0f, 0f));
+        SceneObject picture = Panel("Heart", beater, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(84f, 84f), new Vector2(0f, 0.5f));
+        Image heart = picture.AddComponent<Image>();
+        heart.RaycastTarget = false;
+        heart.PreserveAspect = true;
+        SpriteFlipbook frames = picture.AddComponent<SpriteFlipbook>();
+        frames.Frames = HeartbeatArt.HeartFrames();
+        frames.FramesPerSecond = HeartbeatArt.FramesPerSecond;
+        heart.Sprite = frames.Frames[0];
+        Animator animator = picture.AddComponent<Animator>();
+        SceneObject number = Panel("Text", beater, new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(140f, 70f), new Vector2(0f, 0.5f));
+        TextLabel label = number.AddComponent<TextLabel>();
+        label.Text = "--";
+        label.FontSize = 44f;
+        label.Alignment = TextAlignment.Left;
+        label.Color = new Color(1f, 0.82f, 0.8f, 1f);
+        Shadowed(label);
+        return animator;
     }
 
     private static TextLabel Label(string name, SceneObject parent, string text, float size, TextAlignment alignment)

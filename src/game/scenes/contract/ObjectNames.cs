@@ -33,6 +33,9 @@ public static class ObjectNames
     /// <summary>The source one-shot sounds of the level play on.</summary>
     public const string MainSoundObjectSingle = "MainSoundObjectSingle";
 
+    /// <summary>The heartbeat's looping sound.</summary>
+    public const string SoundObjectHeart = "SoundObjectHeart";
+
     /// <summary>The pursuer's patrol points: "Waypoint", then "Waypoint (1)" to "Waypoint (27)".</summary>
     public const string Waypoint = "Waypoint";
 
@@ -45,6 +48,9 @@ public static class ObjectNames
     public const string HideNotice = "HideNotice";
     public const string RunButton = "RunButton";
     public const string CrouchButton = "CrouchButton";
+
+    /// <summary>The beating heart under the timer.</summary>
+    public const string Heartbeater = "Heartbeater";
 
     /// <summary>The start of the name of the safe-code picture template and its copies.</summary>
     public const string NoteHint = "NoteHint";
