@@ -8,6 +8,7 @@ using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
 using NightNotes.Player;
 using NightNotes.Pursuer;
+using NightNotes.Scenes.Contract;
 using static NightNotes.GameUI.UINodes;
 
 namespace NightNotes.GameUI;
@@ -21,16 +22,13 @@ public static class GameViewBuilder
 {
     public static readonly Color NoticeText = new(1f, 0.95f, 0.75f, 1f);
 
-    /// <summary>The on-screen pause button in the top right corner (the pause view wires it).</summary>
-    public const string PauseButtonName = "PauseButton";
-
     /// <summary>
     /// The level's canvas ("GameCanvas", with <see cref="CanvasGameScript"/>) holding the game
     /// view. Build it after the level setup and the player so their start-up steps run first.
     /// </summary>
     public static GameViewScript BuildCanvas(PlayerCheck? player = null)
     {
-        var canvas = new SceneObject("GameCanvas");
+        var canvas = new SceneObject(ObjectNames.GameCanvas);
         canvas.AddComponent<Canvas>();
         CanvasGameScript canvasScript = canvas.AddComponent<CanvasGameScript>();
         canvasScript.CameraLook = player?.GetComponent<FirstPersonController>();
@@ -58,7 +56,7 @@ public static class GameViewBuilder
         lookPad.AddComponent<LookPad>();
 
         // The scare screen: a red vignette over the 3D view and under every control, swelling with the heart.
-        SceneObject scare = Node("ScareScreen", view);
+        SceneObject scare = Node(ObjectNames.ScareScreen, view);
         scare.GetComponent<RectTransform>()!.Stretch();
         Image scareImage = scare.AddComponent<Image>();
         scareImage.Sprite = HeartbeatArt.ScareVignette();
@@ -66,12 +64,12 @@ public static class GameViewBuilder
         ScareScreenPulse pulse = scare.AddComponent<ScareScreenPulse>();
         scare.SetActive(false);
 
-        SceneObject timer = Panel("TimeCounter", view, new Vector2(0f, 0f), new Vector2(40f, 30f), new Vector2(220f, 70f), new Vector2(0f, 0f));
+        SceneObject timer = Panel(ObjectNames.TimeCounter, view, new Vector2(0f, 0f), new Vector2(40f, 30f), new Vector2(220f, 70f), new Vector2(0f, 0f));
         Shadowed(Label("Text", timer, "0:00", 44f, TextAlignment.Left));
 
         pulse.Heart = BuildHeart(view);
 
-        SceneObject notes = Panel("NotesCounter", view, new Vector2(1f, 0f), new Vector2(-150f, 30f), new Vector2(260f, 70f), new Vector2(1f, 0f));
+        SceneObject notes = Panel(ObjectNames.NotesCounter, view, new Vector2(1f, 0f), new Vector2(-150f, 30f), new Vector2(260f, 70f), new Vector2(1f, 0f));
         Shadowed(Label("Text", notes, "0/0", 44f, TextAlignment.Right));
 
         // A slim rounded bar: a dark track and the warm fill inset by two units.
@@ -97,7 +95,7 @@ public static class GameViewBuilder
         script.StartHelpNotice = startHelp;
 
         // The helper notice: its own label, then a rule under the text (child 0) and the picture slot (child 1).
-        SceneObject helper = Panel("CNVSHelpNoticer", view, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(1100f, 120f), new Vector2(0.5f, 0f));
+        SceneObject helper = Panel(ObjectNames.CNVSHelpNoticer, view, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(1100f, 120f), new Vector2(0.5f, 0f));
         TextLabel helperLabel = helper.AddComponent<TextLabel>();
         helperLabel.FontSize = 40f;
         helperLabel.Alignment = TextAlignment.Center;
@@ -111,7 +109,7 @@ public static class GameViewBuilder
         Panel("PictureSlot", helper, new Vector2(0.5f, 1f), new Vector2(0f, 20f), new Vector2(140f, 140f), new Vector2(0.5f, 0f));
         helper.SetActive(false);
 
-        SceneObject hide = Panel("HideNotice", view, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(600f, 80f), new Vector2(0.5f, 1f));
+        SceneObject hide = Panel(ObjectNames.HideNotice, view, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(600f, 80f), new Vector2(0.5f, 1f));
         Shadowed(Label("Text", hide, "", 44f, TextAlignment.Center)).Color = new Color(0.6f, 0.9f, 0.6f, 1f);
         hide.SetActive(false);
 
@@ -127,9 +125,9 @@ public static class GameViewBuilder
         stick.Knob = knob.GetComponent<RectTransform>();
 
         // Round buttons with a picture; the key that does the same sits in a small cap under each.
-        SceneObject run = RoundButton("RunButton", view, new Vector2(-400f, -160f), IconArt.Runner, "Shift", true);
+        SceneObject run = RoundButton(ObjectNames.RunButton, view, new Vector2(-400f, -160f), IconArt.Runner, "Shift", true);
         run.AddComponent<HoldButton>().Control = GameControl.Run;
-        SceneObject crouch = RoundButton("CrouchButton", view, new Vector2(-400f, -370f), IconArt.Croucher, "C", true);
+        SceneObject crouch = RoundButton(ObjectNames.CrouchButton, view, new Vector2(-400f, -370f), IconArt.Croucher, "C", true);
         crouch.AddComponent<HoldButton>().Control = GameControl.Crouch;
 
         Button take = ClickButton(RoundButton("TakeButton", view, new Vector2(-190f, -370f), IconArt.Hand, "E", false));
@@ -142,7 +140,7 @@ public static class GameViewBuilder
         // Picture templates live under a hidden holder; the copies shown in the notice are active.
         SceneObject templates = Node("Templates", view);
         templates.SetActive(false);
-        SceneObject hint = Picture("NoteHint", templates, new Color(1f, 0.9f, 0.3f, 1f));
+        SceneObject hint = Picture(ObjectNames.NoteHint, templates, new Color(1f, 0.9f, 0.3f, 1f));
         hint.AddComponent<HintObjectScript>();
         Label("Text", hint, "", 72f, TextAlignment.Center).Color = new Color(0.15f, 0.1f, 0.05f, 1f);
         script.HintNoticeObj = hint;
@@ -161,7 +159,7 @@ public static class GameViewBuilder
     /// </summary>
     private static Animator BuildHeart(SceneObject view)
     {
-        SceneObject beater = Panel("Heartbeater", view, new Vector2(0f, 0f), new Vector2(34f, 108f), new Vector2(240f, 84f), new Vector2(0f, 0f));
+        SceneObject beater = Panel(ObjectNames.Heartbeater, view, new Vector2(0f, 0f), new Vector2(34f, 108f), new Vector2(240f, 84f), new Vector2(0f, 0f));
         SceneObject picture = Panel("Heart", beater, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(84f, 84f), new Vector2(0f, 0.5f));
         Image heart = picture.AddComponent<Image>();
         heart.RaycastTarget = false;
@@ -242,7 +240,7 @@ public static class GameViewBuilder
     /// <summary>A small round button with the two bars of a pause sign, in the top right corner, with its key cap.</summary>
     private static void PauseButton(SceneObject view)
     {
-        SceneObject obj = Panel(PauseButtonName, view, new Vector2(1f, 0f), new Vector2(-36f, 26f), new Vector2(84f, 84f), new Vector2(1f, 0f));
+        SceneObject obj = Panel(ObjectNames.PauseButton, view, new Vector2(1f, 0f), new Vector2(-36f, 26f), new Vector2(84f, 84f), new Vector2(1f, 0f));
         obj.AddComponent<Image>().Sprite = IconArt.Get(IconArt.ButtonDisc);
         foreach (float x in new[] { -11f, 11f })
         {

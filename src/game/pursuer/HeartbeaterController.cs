@@ -6,6 +6,7 @@ using NightNotes.Platform.Animation;
 using NightNotes.Platform.Audio;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.UI;
+using NightNotes.Scenes.Contract;
 using NightNotes.State;
 
 namespace NightNotes.Pursuer;
@@ -51,8 +52,8 @@ public class HeartbeaterController : Component
     protected override void Start()
     {
         GlobalVariables.HeartRate = 0;
-        HeartSource = World.Find("SoundObjectHeart")?.GetComponent<AudioSource>();
-        Transform? heart = GameViewScript.ActiveView?.Transform.Find("Heartbeater");
+        HeartSource = World.Find(ObjectNames.SoundObjectHeart)?.GetComponent<AudioSource>();
+        Transform? heart = GameViewScript.ActiveView?.Transform.Find(ObjectNames.Heartbeater);
         if (heart != null)
         {
             HeartIMG = heart.Object.GetComponentInChildren<Image>(includeInactive: true);

@@ -5,6 +5,7 @@ using NightNotes.Platform.Core;
 using NightNotes.Platform.Hosting;
 using NightNotes.Platform.UI;
 using NightNotes.Pursuer;
+using NightNotes.Scenes.Contract;
 using NightNotes.Scenes;
 using NightNotes.State;
 using NightNotes.Tests.Game.Player;
@@ -159,7 +160,7 @@ public sealed class HeartbeatTests : EngineTestBase
         GlobalVariables.DiffLevel = 3;
         GameScenes.RegisterAll();
         var host = new HeadlessHost();
-        host.Load(SchoolScene.Name);
+        host.Load(SceneNames.School);
         AudioSource source = World.Find("SoundObjectHeart")!.GetComponent<AudioSource>()!;
         Animator animator = World.Find("Heartbeater")!.GetComponentInChildren<Animator>()!;
         host.Step(0.5);
