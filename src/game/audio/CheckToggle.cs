@@ -2,6 +2,7 @@ using NightNotes.Menu;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Store;
 using NightNotes.Platform.UI;
+using NightNotes.Scenes.Contract;
 using NightNotes.State;
 
 namespace NightNotes.Audio;
@@ -13,10 +14,6 @@ namespace NightNotes.Audio;
 /// </summary>
 public class CheckToggle : Component
 {
-    public const string TogglePerfomance = "TogglePerfomance";
-    public const string ToggleMenuPerfomance = "ToggleMenuPerfomance";
-    public const string ToggleSkipStory = "ToggleSkipStory";
-
     public Toggle? thisToggle;
 
     protected override void Start()
@@ -28,18 +25,18 @@ public class CheckToggle : Component
         }
         switch (Object.Name)
         {
-            case TogglePerfomance:
+            case ObjectNames.TogglePerfomance:
                 if (PlayerStore.HasKey("PerfomanceGood"))
                 {
                     thisToggle.IsOn = !PerfomanceController.PerfomanceGood;
                 }
                 break;
-            case ToggleMenuPerfomance:
+            case ObjectNames.ToggleMenuPerfomance:
                 // Always the switch's real state (stored, or guessed from the device when not yet
                 // stored), so the first press does what the toggle shows.
                 thisToggle.IsOn = !PerfomanceController.PerfomanceMenuGood;
                 break;
-            case ToggleSkipStory:
+            case ObjectNames.ToggleSkipStory:
                 thisToggle.IsOn = GameStarterScript.SkipStory;
                 break;
         }
@@ -59,17 +56,17 @@ public class CheckToggle : Component
         thisToggle.IsOn = !thisToggle.IsOn;
         switch (Object.Name)
         {
-            case TogglePerfomance:
+            case ObjectNames.TogglePerfomance:
                 PerfomanceController.PerfomanceGood = !thisToggle.IsOn;
                 Log.Info("Perfomance: " + (PerfomanceController.PerfomanceGood ? "True" : "False"));
                 GlobalVariables.PerfomanceSave();
                 break;
-            case ToggleMenuPerfomance:
+            case ObjectNames.ToggleMenuPerfomance:
                 PerfomanceController.PerfomanceMenuGood = !thisToggle.IsOn;
                 Log.Info("PerfomanceMenu: " + (PerfomanceController.PerfomanceMenuGood ? "True" : "False"));
                 GlobalVariables.PerfomanceSave();
                 break;
-            case ToggleSkipStory:
+            case ObjectNames.ToggleSkipStory:
                 GameStarterScript.SkipStory = thisToggle.IsOn;
                 break;
         }
@@ -79,7 +76,7 @@ public class CheckToggle : Component
     public void ToggleValueChanged(Toggle change)
     {
         change.IsOn = true;
-        foreach (SceneObject obj in World.FindAllWithTag("Toggle"))
+        foreach (SceneObject obj in World.FindAllWithTag(Tags.Toggle))
         {
             Toggle? t = obj.GetComponent<Toggle>();
             if (t != null)

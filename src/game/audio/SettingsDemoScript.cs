@@ -2,6 +2,7 @@ using System.Collections;
 using NightNotes.GameUI;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.UI;
+using NightNotes.Scenes.Contract;
 
 namespace NightNotes.Audio;
 
@@ -22,12 +23,12 @@ public class SettingsDemoScript : Component
         yield return null;
         PauseKeyScript? pause = World.FindFirst<PauseKeyScript>();
         pause?.OpenPause();
-        Press(World.Find(Menu.UIController.SettingsButtonName));
-        Press(World.Find("Button - PauseSettings"));
+        Press(World.Find(ObjectNames.ButtonSettings));
+        Press(World.Find(ObjectNames.ButtonPauseSettings));
         yield return null;
         if (OpenPage != null)
         {
-            Press(World.Find("Tab" + OpenPage));
+            Press(World.Find(ObjectNames.SettingsTab(OpenPage)));
         }
     }
 

@@ -5,6 +5,7 @@ using NightNotes.Platform.Core;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
 using NightNotes.State;
+using NightNotes.Scenes.Contract;
 
 namespace NightNotes.Audio;
 
@@ -18,9 +19,7 @@ namespace NightNotes.Audio;
 public static class SettingsMenuBuilder
 {
     public const string CanvasName = "SettingsCanvas";
-    public const string MenuName = "SettingsMenu";
     public const string PopupName = "PopupSettings";
-    public const string CloseButtonName = "Button - CloseSettings";
 
     /// <summary>Drawn over the screen's own canvas, under the popup layer (100).</summary>
     public const int SortOrder = 50;
@@ -36,9 +35,9 @@ public static class SettingsMenuBuilder
     /// <summary>One tab and its page: the page's object name, the tab's picture, and what goes on the page.</summary>
     private static readonly (string Page, Func<Sprite> Icon, Action<SceneObject, SettingsMenuControls> Build)[] Pages =
     {
-        (SettingsMenuScript.PageGame, SettingsArt.Gear, BuildGamePage),
-        (SettingsMenuScript.PageSound, SettingsArt.Speaker, BuildSoundPage),
-        (SettingsMenuScript.PageLanguage, SettingsArt.Globe, BuildLanguagePage),
+        (ObjectNames.PageGame, SettingsArt.Gear, BuildGamePage),
+        (ObjectNames.PageSound, SettingsArt.Speaker, BuildSoundPage),
+        (ObjectNames.PageLanguage, SettingsArt.Globe, BuildLanguagePage),
     };
 
     /// <summary>Builds the hidden settings menu; <paramref name="onClosed"/> runs each time the player closes it.</summary>
@@ -51,7 +50,7 @@ public static class SettingsMenuBuilder
         }
 
         // Hidden before its components are added: the menu's start-up step runs when it is first opened.
-        SceneObject root = UINodes.Node(MenuName, canvas);
+        SceneObject root = UINodes.Node(ObjectNames.SettingsMenu, canvas);
         root.SetActive(false);
         root.GetComponent<RectTransform>()!.Stretch();
         Popup popup = root.AddComponent<Popup>();
@@ -84,7 +83,7 @@ public static class SettingsMenuBuilder
             controls.OnClosed.Add(onClosed);
         }
 
-        Button close = IconButton(CloseButtonName, panel, new Vector2(1f, 0f), new Vector2(-36f, 36f), new Vector2(96f, 96f), SettingsArt.Cross(), new Vector2(1f, 0f));
+        Button close = IconButton(ObjectNames.ButtonCloseSettings, panel, new Vector2(1f, 0f), new Vector2(-36f, 36f), new Vector2(96f, 96f), SettingsArt.Cross(), new Vector2(1f, 0f));
         close.OnClick.Add(Click);
         close.OnClick.Add(controls.Close);
 
@@ -102,7 +101,7 @@ public static class SettingsMenuBuilder
             page.SetActive(i == 0);
             script.PagesSettings.Add(page);
 
-            Button tab = IconButton("Tab" + name, panel, Vector2.Zero, new Vector2(40f, 170f + i * (TabSize + TabGap)), new Vector2(TabSize, TabSize), icon(), Vector2.Zero);
+            Button tab = IconButton(ObjectNames.SettingsTab(name), panel, Vector2.Zero, new Vector2(40f, 170f + i * (TabSize + TabGap)), new Vector2(TabSize, TabSize), icon(), Vector2.Zero);
             Image back = (Image)tab.TargetGraphic!;
             back.Color = i == 0 ? TabActive : TabIdle;
             tabBacks.Add(back);
@@ -137,21 +136,21 @@ public static class SettingsMenuBuilder
 
     private static void BuildGamePage(SceneObject page, SettingsMenuControls controls)
     {
-        ToggleRow(page, 0f, "PerfomanceTitle", "PerfomanceDesc", CheckToggle.TogglePerfomance);
-        ToggleRow(page, 200f, "MenuPerfomanceTitle", "MenuPerfomanceDesc", CheckToggle.ToggleMenuPerfomance);
-        SliderRow(page, 420f, "SensitivityTitle", SliderSettings.SensitivitySlider, s => s.SettingsChangeValueOfSense());
+        ToggleRow(page, 0f, ObjectNames.PerfomanceTitle, ObjectNames.PerfomanceDesc, ObjectNames.TogglePerfomance);
+        ToggleRow(page, 200f, ObjectNames.MenuPerfomanceTitle, ObjectNames.MenuPerfomanceDesc, ObjectNames.ToggleMenuPerfomance);
+        SliderRow(page, 420f, ObjectNames.SensitivityTitle, ObjectNames.SensitivitySlider, s => s.SettingsChangeValueOfSense());
     }
 
     private static void BuildSoundPage(SceneObject page, SettingsMenuControls controls)
     {
-        SliderRow(page, 0f, "SoundTitle", SliderSettings.SoundSlider, s => s.SettingsChangeValueSound());
-        SliderRow(page, 220f, "MusicTitle", SliderSettings.MusicSlider, s => s.SettingsChangeValueMusic());
-        SliderRow(page, 440f, "ClickSoundTitle", SliderSettings.ClickSoundSlider, s => s.SettingsChangeValueClickSound());
+        SliderRow(page, 0f, ObjectNames.SoundTitle, ObjectNames.SoundSlider, s => s.SettingsChangeValueSound());
+        SliderRow(page, 220f, ObjectNames.MusicTitle, ObjectNames.MusicSlider, s => s.SettingsChangeValueMusic());
+        SliderRow(page, 440f, ObjectNames.ClickSoundTitle, ObjectNames.ClickSoundSlider, s => s.SettingsChangeValueClickSound());
     }
 
     private static void BuildLanguagePage(SceneObject page, SettingsMenuControls controls)
     {
-        SceneObject box = UINodes.Panel("DropdownLanguage", page, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(760f, 110f), new Vector2(0.5f, 0f));
+        SceneObject box = UINodes.Panel(ObjectNames.DropdownLanguage, page, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(760f, 110f), new Vector2(0.5f, 0f));
         Image back = box.AddComponent<Image>();
         back.Color = new Color(1f, 1f, 1f, 0.07f);
         Outline outline = box.AddComponent<Outline>();
@@ -186,7 +185,7 @@ public static class SettingsMenuBuilder
         SceneObject arrow = UINodes.Panel("Arrow", box, new Vector2(1f, 0.5f), new Vector2(-26f, 0f), new Vector2(44f, 44f), new Vector2(1f, 0.5f));
         MenuWidgets.Picture(arrow, MenuArt.Chevron(), MenuArt.NoteYellow.WithAlpha(0.8f));
 
-        SceneObject flag = UINodes.Panel("Flag", page, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(480f, 320f), new Vector2(0.5f, 0f));
+        SceneObject flag = UINodes.Panel(ObjectNames.Flag, page, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(480f, 320f), new Vector2(0.5f, 0f));
         Image flagImage = flag.AddComponent<Image>();
         flagImage.PreserveAspect = true;
         flagImage.RaycastTarget = false;

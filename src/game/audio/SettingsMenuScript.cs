@@ -3,6 +3,7 @@ using NightNotes.Menu;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.UI;
 using NightNotes.State;
+using NightNotes.Scenes.Contract;
 
 namespace NightNotes.Audio;
 
@@ -13,10 +14,6 @@ namespace NightNotes.Audio;
 /// </summary>
 public class SettingsMenuScript : Component
 {
-    public const string PageGame = "PageGame";
-    public const string PageSound = "PageSound";
-    public const string PageLanguage = "PageLanguage";
-
     /// <summary>The language dropdown's positions, in order.</summary>
     public static readonly IReadOnlyList<string> DropDownCodes = new[] { "EN", "PT", "RU", "BE" };
 
@@ -35,7 +32,7 @@ public class SettingsMenuScript : Component
     protected override void Start()
     {
         ActivePage = PagesSettings.Count > 0 ? PagesSettings[0] : null;
-        ShowPage(PageGame);
+        ShowPage(ObjectNames.PageGame);
     }
 
     /// <summary>Shows the named page, hides the others and fills it; an unknown name does nothing.</summary>
@@ -66,34 +63,34 @@ public class SettingsMenuScript : Component
     }
 
     /// <summary>Page names this menu knows how to fill. A new page is one more name here and one more case in <see cref="FillPage"/>.</summary>
-    public virtual bool IsPageName(string name) => name is PageGame or PageSound or PageLanguage;
+    public virtual bool IsPageName(string name) => name is ObjectNames.PageGame or ObjectNames.PageSound or ObjectNames.PageLanguage;
 
     /// <summary>Copies the page's texts in the current language and sets its controls from the settings.</summary>
     protected virtual void FillPage(string name, SceneObject page)
     {
         switch (name)
         {
-            case PageGame:
-                SetText(page, "PerfomanceTitle", LanguageScript.NoticeSPerf);
-                SetText(page, "PerfomanceDesc", LanguageScript.NoticeSPerfDesc);
-                SetText(page, "SensitivityTitle", LanguageScript.NoticeSenseTitle);
-                SetText(page, "MenuPerfomanceTitle", LanguageScript.SettingsPerfomanceMenu);
-                SetText(page, "MenuPerfomanceDesc", LanguageScript.SettingsPerfomanceMenuDesc);
-                Toggle? lamps = page.Transform.Find(CheckToggle.TogglePerfomance)?.Object.GetComponent<Toggle>();
+            case ObjectNames.PageGame:
+                SetText(page, ObjectNames.PerfomanceTitle, LanguageScript.NoticeSPerf);
+                SetText(page, ObjectNames.PerfomanceDesc, LanguageScript.NoticeSPerfDesc);
+                SetText(page, ObjectNames.SensitivityTitle, LanguageScript.NoticeSenseTitle);
+                SetText(page, ObjectNames.MenuPerfomanceTitle, LanguageScript.SettingsPerfomanceMenu);
+                SetText(page, ObjectNames.MenuPerfomanceDesc, LanguageScript.SettingsPerfomanceMenuDesc);
+                Toggle? lamps = page.Transform.Find(ObjectNames.TogglePerfomance)?.Object.GetComponent<Toggle>();
                 if (lamps != null)
                 {
                     lamps.IsOn = !PerfomanceController.PerfomanceGood;
                 }
                 SetTitle(LanguageScript.SettingsGame);
                 break;
-            case PageSound:
-                SetText(page, "SoundTitle", LanguageScript.SoundLevel);
-                SetText(page, "MusicTitle", LanguageScript.MusicLevel);
-                SetText(page, "ClickSoundTitle", LanguageScript.ClickSound);
+            case ObjectNames.PageSound:
+                SetText(page, ObjectNames.SoundTitle, LanguageScript.SoundLevel);
+                SetText(page, ObjectNames.MusicTitle, LanguageScript.MusicLevel);
+                SetText(page, ObjectNames.ClickSoundTitle, LanguageScript.ClickSound);
                 SetTitle(LanguageScript.SettingsSound);
                 break;
-            case PageLanguage:
-                DropDown = page.Transform.Find("DropdownLanguage")?.Object.GetComponent<Dropdown>();
+            case ObjectNames.PageLanguage:
+                DropDown = page.Transform.Find(ObjectNames.DropdownLanguage)?.Object.GetComponent<Dropdown>();
                 if (DropDown != null)
                 {
                     int position = PositionOf(LanguageScript.PrefferedLanguage);
@@ -158,7 +155,7 @@ public class SettingsMenuScript : Component
         {
             return;
         }
-        Image? flag = ActivePage!.Transform.Find("Flag")?.Object.GetComponent<Image>();
+        Image? flag = ActivePage!.Transform.Find(ObjectNames.Flag)?.Object.GetComponent<Image>();
         if (flag != null)
         {
             flag.Sprite = DropDown.CaptionImage?.Sprite;

@@ -3,6 +3,7 @@ using NightNotes.Menu;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.UI;
 using NightNotes.State;
+using NightNotes.Scenes.Contract;
 
 namespace NightNotes.Audio;
 
@@ -12,11 +13,6 @@ namespace NightNotes.Audio;
 /// </summary>
 public class SliderSettings : Component
 {
-    public const string SensitivitySlider = "SensitivitySlider";
-    public const string SoundSlider = "SoundSlider";
-    public const string MusicSlider = "MusicSlider";
-    public const string ClickSoundSlider = "ClickSoundSlider";
-
     /// <summary>The lowest sensitivity the game allows: a lower slider position still looks around.</summary>
     public const float SensitivityFloor = 0.2f;
 
@@ -31,10 +27,10 @@ public class SliderSettings : Component
         }
         float? value = Object.Name switch
         {
-            SensitivitySlider => GlobalVariables.CameraSense * 0.5f,
-            SoundSlider => GlobalVariables.SoundLevel,
-            MusicSlider => GlobalVariables.MusicLevel,
-            ClickSoundSlider => GlobalVariables.ClickSoundLevel,
+            ObjectNames.SensitivitySlider => GlobalVariables.CameraSense * 0.5f,
+            ObjectNames.SoundSlider => GlobalVariables.SoundLevel,
+            ObjectNames.MusicSlider => GlobalVariables.MusicLevel,
+            ObjectNames.ClickSoundSlider => GlobalVariables.ClickSoundLevel,
             _ => null,
         };
         if (value != null)
@@ -52,10 +48,10 @@ public class SliderSettings : Component
     /// <summary>The name of the label that shows a slider's value, or null for an unknown slider.</summary>
     public static string? CountLabelFor(string sliderName) => sliderName switch
     {
-        SensitivitySlider => "SensitivityCount",
-        SoundSlider => "SoundCount",
-        MusicSlider => "MusicCount",
-        ClickSoundSlider => "ClickSoundCount",
+        ObjectNames.SensitivitySlider => ObjectNames.SensitivityCount,
+        ObjectNames.SoundSlider => ObjectNames.SoundCount,
+        ObjectNames.MusicSlider => ObjectNames.MusicCount,
+        ObjectNames.ClickSoundSlider => ObjectNames.ClickSoundCount,
         _ => null,
     };
 
@@ -64,8 +60,8 @@ public class SliderSettings : Component
         float v = Current;
         // Compared in double against 0.2, so a slider at exactly 0.2f (a hair above) counts as above.
         GlobalVariables.CameraSense = (double)v > 0.2 ? 2f * v : SensitivityFloor;
-        ShowCount("SensitivityCount", v);
-        if (World.ActiveSceneName != GlobalVariables.MenuScene && CanvasGameScript.STATCameraLook.Exists())
+        ShowCount(ObjectNames.SensitivityCount, v);
+        if (World.ActiveSceneName != SceneNames.Menu && CanvasGameScript.STATCameraLook.Exists())
         {
             CanvasGameScript.STATCameraLook!.UpdateSensitivity();
         }
@@ -75,7 +71,7 @@ public class SliderSettings : Component
     {
         float v = Current;
         GlobalVariables.SoundLevel = v;
-        ShowCount("SoundCount", v);
+        ShowCount(ObjectNames.SoundCount, v);
         SoundLevelLoader.RunSoundLoader();
     }
 
@@ -83,7 +79,7 @@ public class SliderSettings : Component
     {
         float v = Current;
         GlobalVariables.MusicLevel = v;
-        ShowCount("MusicCount", v);
+        ShowCount(ObjectNames.MusicCount, v);
         SoundLevelLoader.RunMusicLoader();
     }
 
@@ -91,7 +87,7 @@ public class SliderSettings : Component
     {
         float v = Current;
         GlobalVariables.ClickSoundLevel = v;
-        ShowCount("ClickSoundCount", v);
+        ShowCount(ObjectNames.ClickSoundCount, v);
         SoundLevelLoader.RunSoundClickLoader();
     }
 

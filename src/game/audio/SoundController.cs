@@ -1,7 +1,9 @@
 using System.Collections;
+using NightNotes.Content;
 using NightNotes.Platform.Audio;
 using NightNotes.Platform.Core;
 using NightNotes.State;
+using NightNotes.Scenes.Contract;
 
 namespace NightNotes.Audio;
 
@@ -12,10 +14,6 @@ namespace NightNotes.Audio;
 /// </summary>
 public class SoundController : Component
 {
-    public const string PressButtonPath = "SoundEffects/Menu/ButtonPress";
-    public const string MusicMainPath = "Music/DarkAbyss";
-    public const string MusicIntroPath = "Music/Intro";
-
     public static AudioSource? GlobalSound;
     public static AudioSource? GlobalMusic;
     public static AudioClip? PressButton;
@@ -24,30 +22,30 @@ public class SoundController : Component
 
     protected override void Start()
     {
-        PressButton = Resources.LoadClip(PressButtonPath);
-        MusicMain = Resources.LoadClip(MusicMainPath);
-        MusicIntro = Resources.LoadClip(MusicIntroPath);
+        PressButton = Resources.LoadClip(SoundLibrary.ButtonPress);
+        MusicMain = Resources.LoadClip(SoundLibrary.MenuMusic);
+        MusicIntro = Resources.LoadClip(SoundLibrary.IntroMusic);
         string scene = World.ActiveSceneName;
-        if (scene is GlobalVariables.MenuScene or IntroScene)
+        if (scene is SceneNames.Menu or SceneNames.IntroStory)
         {
-            GlobalSound = World.Find("GlobalSound")?.GetComponent<AudioSource>();
-            GlobalMusic = World.Find("GlobalMusic")?.GetComponent<AudioSource>();
+            GlobalSound = World.Find(ObjectNames.GlobalSound)?.GetComponent<AudioSource>();
+            GlobalMusic = World.Find(ObjectNames.GlobalMusic)?.GetComponent<AudioSource>();
             if (GlobalMusic != null)
             {
-                GlobalMusic.Clip = scene == GlobalVariables.MenuScene ? MusicMain : MusicIntro;
+                GlobalMusic.Clip = scene == SceneNames.Menu ? MusicMain : MusicIntro;
                 GlobalMusic.Loop = true;
                 GlobalMusic.Play();
             }
         }
         else
         {
-            GlobalSound = World.Find("MainSoundObjectSingle")?.GetComponent<AudioSource>();
+            GlobalSound = World.Find(ObjectNames.MainSoundObjectSingle)?.GetComponent<AudioSource>();
         }
     }
 
     protected override void Update()
     {
-        if (World.ActiveSceneName == GlobalVariables.MenuScene && GlobalMusic.Exists() && !GlobalMusic!.IsPlaying)
+        if (World.ActiveSceneName == SceneNames.Menu && GlobalMusic.Exists() && !GlobalMusic!.IsPlaying)
         {
             GlobalMusic.Clip = MusicMain;
             GlobalMusic.Play();
@@ -102,8 +100,6 @@ public class SoundController : Component
             GlobalSound!.OutputGroup = null;
         }
     }
-
-    private const string IntroScene = "SchoolIntroStoryV2";
 
     private static bool CanPlay(AudioClip? AC) =>
         AC != null && GlobalSound.Exists() && GlobalSound!.Clip != AC && !GlobalSound.IsPlaying;

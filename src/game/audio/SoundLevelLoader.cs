@@ -1,5 +1,7 @@
+using NightNotes.Content;
 using NightNotes.Platform.Audio;
 using NightNotes.Platform.Core;
+using NightNotes.Scenes.Contract;
 using NightNotes.State;
 
 namespace NightNotes.Audio;
@@ -11,8 +13,6 @@ namespace NightNotes.Audio;
 /// </summary>
 public class SoundLevelLoader : Component
 {
-    public const string MixerPath = "Mixer/QVAudioMixer";
-    public const string MusicTag = "MusicGO";
     public const string ClickParameter = "UIVolume";
 
     public static List<AudioSource> MusicASList = new();
@@ -23,8 +23,8 @@ public class SoundLevelLoader : Component
     {
         MusicASList = new List<AudioSource>();
         VolumeMusicASList = new List<float>();
-        ClickMixer = Resources.Load(MixerPath) as AudioMixer;
-        foreach (SceneObject obj in World.FindAllWithTag(MusicTag))
+        ClickMixer = Resources.Load(SoundLibrary.MixerPath) as AudioMixer;
+        foreach (SceneObject obj in World.FindAllWithTag(Tags.MusicGO))
         {
             AudioSource? source = obj.GetComponent<AudioSource>();
             if (source == null)

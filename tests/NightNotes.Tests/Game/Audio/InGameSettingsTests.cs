@@ -11,6 +11,7 @@ using NightNotes.State;
 using NightNotes.Tests.Game.Menu;
 using NightNotes.Tests.Game.Player;
 using static NightNotes.Tests.Game.Audio.SettingsScreens;
+using NightNotes.Scenes.Contract;
 
 namespace NightNotes.Tests.Game.Audio;
 
@@ -72,14 +73,14 @@ public sealed class InGameSettingsTests : EngineTestBase
     {
         HeadlessHost host = Level();
         OpenFromPause(host);
-        Tab(host, SettingsMenuScript.PageLanguage);
+        Tab(host, ObjectNames.PageLanguage);
         host.Step(1.2);
 
         ChooseLanguage(host, 2);
         // The click plays on the level's own one-shot source, through the interface group.
         Assert.Same(World.Find("MainSoundObjectSingle")!.GetComponent<AudioSource>(), SoundController.GlobalSound);
         Assert.Equal(1, ClicksPlaying());
-        MenuScreens.Click(host, MenuScreens.Named(SettingsMenuBuilder.CloseButtonName));
+        MenuScreens.Click(host, MenuScreens.Named(ObjectNames.ButtonCloseSettings));
 
         Assert.True(PauseView.ActiveSelf);
         Assert.Equal("ИГРА НА ПАУЗЕ II", PauseViewScript.PausedGameNotice!.Text);

@@ -11,6 +11,7 @@ using NightNotes.Scenes;
 using NightNotes.State;
 using NightNotes.Tests.Game.Menu;
 using static NightNotes.Tests.Game.Audio.SettingsScreens;
+using NightNotes.Scenes.Contract;
 
 namespace NightNotes.Tests.Game.Audio;
 
@@ -25,7 +26,7 @@ public class SettingsMenuTests : EngineTestBase
     public void OnAFirstRunTheLagsToggleShowsOnAndEachClickFlipsItOnceStoresAndLogs()
     {
         HeadlessHost host = OpenInMenu();
-        Toggle lamps = Widget<Toggle>(CheckToggle.TogglePerfomance);
+        Toggle lamps = Widget<Toggle>(ObjectNames.TogglePerfomance);
         Assert.True(lamps.IsOn);
         Assert.False(PerfomanceController.PerfomanceGood);
 
@@ -50,7 +51,7 @@ public class SettingsMenuTests : EngineTestBase
         DeviceInfo.GraphicsMemoryMB = graphicsMB;
         DeviceInfo.SystemMemoryMB = 8192;
         HeadlessHost host = OpenInMenu();
-        Toggle menuLags = Widget<Toggle>(CheckToggle.ToggleMenuPerfomance);
+        Toggle menuLags = Widget<Toggle>(ObjectNames.ToggleMenuPerfomance);
         Assert.Equal(shownOn, menuLags.IsOn);
         Assert.Equal(!shownOn, PerfomanceController.PerfomanceMenuGood);
 
@@ -67,13 +68,13 @@ public class SettingsMenuTests : EngineTestBase
         PlayerStore.SetInt("PerfomanceGood", 1);
         PlayerStore.SetInt("PerfomanceMenuGood", 0);
         HeadlessHost host = OpenInMenu();
-        Assert.False(Widget<Toggle>(CheckToggle.TogglePerfomance).IsOn);
-        Assert.True(Widget<Toggle>(CheckToggle.ToggleMenuPerfomance).IsOn);
+        Assert.False(Widget<Toggle>(ObjectNames.TogglePerfomance).IsOn);
+        Assert.True(Widget<Toggle>(ObjectNames.ToggleMenuPerfomance).IsOn);
 
         PerfomanceController.PerfomanceGood = false;
-        Tab(host, SettingsMenuScript.PageSound);
-        Tab(host, SettingsMenuScript.PageGame);
-        Assert.True(Widget<Toggle>(CheckToggle.TogglePerfomance).IsOn);
+        Tab(host, ObjectNames.PageSound);
+        Tab(host, ObjectNames.PageGame);
+        Assert.True(Widget<Toggle>(ObjectNames.TogglePerfomance).IsOn);
     }
 
     [Fact]
@@ -84,7 +85,7 @@ public class SettingsMenuTests : EngineTestBase
         CheckToggle? check = null;
         HostWith(() =>
         {
-            var obj = new SceneObject(CheckToggle.ToggleSkipStory);
+            var obj = new SceneObject(ObjectNames.ToggleSkipStory);
             toggle = obj.AddComponent<Toggle>();
             toggle.FlipOnPress = false;
             check = obj.AddComponent<CheckToggle>();
@@ -95,7 +96,7 @@ public class SettingsMenuTests : EngineTestBase
         toggle.Press();
         Assert.False(toggle.IsOn);
         Assert.False(GameStarterScript.SkipStory);
-        Assert.False(PlayerStore.HasKey(CheckToggle.ToggleSkipStory));
+        Assert.False(PlayerStore.HasKey(ObjectNames.ToggleSkipStory));
     }
 
     [Fact]
@@ -103,9 +104,9 @@ public class SettingsMenuTests : EngineTestBase
     {
         HeadlessHost host = OpenInMenu();
         GlobalVariables.MusicLevel = 0.4f;
-        MenuScreens.Click(host, MenuScreens.Named(SettingsMenuBuilder.CloseButtonName));
+        MenuScreens.Click(host, MenuScreens.Named(ObjectNames.ButtonCloseSettings));
         host.Step(0.3);
-        Assert.False(MenuScreens.Named(SettingsMenuBuilder.MenuName).ActiveSelf);
+        Assert.False(MenuScreens.Named(ObjectNames.SettingsMenu).ActiveSelf);
         Assert.False(PlayerStore.HasKey("MusicLevel"));
 
         SettingsMenuBuilder.Open(MenuScene.Settings!);
@@ -117,7 +118,7 @@ public class SettingsMenuTests : EngineTestBase
         host.StepFrame();
         Input.Next.SetKey(Key.Escape, false);
         host.Step(0.3);
-        Assert.False(MenuScreens.Named(SettingsMenuBuilder.MenuName).ActiveSelf);
+        Assert.False(MenuScreens.Named(ObjectNames.SettingsMenu).ActiveSelf);
         Assert.Equal(0.6f, PlayerStore.GetFloat("MusicLevel"));
         Assert.Equal("PT", PlayerStore.GetString(LanguageScript.StoreKey, ""));
         Assert.Equal(2, MenuScene.Settings!.OpenCount);
@@ -127,16 +128,16 @@ public class SettingsMenuTests : EngineTestBase
     public void TheChosenPageStaysAcrossClosingAndReopeningAndAnUnknownPageChangesNothing()
     {
         HeadlessHost host = OpenInMenu();
-        Tab(host, SettingsMenuScript.PageSound);
+        Tab(host, ObjectNames.PageSound);
         SettingsMenuBuilder.Close(MenuScene.Settings!);
         host.Step(0.3);
         SettingsMenuBuilder.Open(MenuScene.Settings!);
         host.Step(0.3);
         MenuScene.Settings!.ShowPage("PageNone");
 
-        Assert.Equal(SettingsMenuScript.PageSound, MenuScene.Settings.ActivePage!.Name);
-        Assert.True(MenuScreens.Named(SettingsMenuScript.PageSound).ActiveInHierarchy);
-        Assert.False(MenuScreens.Named(SettingsMenuScript.PageGame).ActiveSelf);
+        Assert.Equal(ObjectNames.PageSound, MenuScene.Settings.ActivePage!.Name);
+        Assert.True(MenuScreens.Named(ObjectNames.PageSound).ActiveInHierarchy);
+        Assert.False(MenuScreens.Named(ObjectNames.PageGame).ActiveSelf);
         Assert.Equal("Sound Settings", MenuScene.Settings.SettingsNotice!.Text);
         Assert.Equal("Music", Label("MusicTitle"));
     }
@@ -157,7 +158,7 @@ public class SettingsMenuTests : EngineTestBase
         PlayerStore.DeleteKey(LanguageScript.StoreKey);
         LanguageScript.PrefferedLanguage = code;
 
-        Tab(host, SettingsMenuScript.PageLanguage);
+        Tab(host, ObjectNames.PageLanguage);
         host.Step(1.5);
 
         Assert.Equal(position, dropdown.Value);
@@ -171,7 +172,7 @@ public class SettingsMenuTests : EngineTestBase
     public void ChoosingBelarusianRelabelsTheTextsTheFlagAndTheTitleStoresTheCodeAndClicks()
     {
         HeadlessHost host = OpenInMenu();
-        Tab(host, SettingsMenuScript.PageLanguage);
+        Tab(host, ObjectNames.PageLanguage);
         host.Step(1.5);
         Assert.Equal("Language Settings", MenuScene.Settings!.SettingsNotice!.Text);
 
@@ -186,8 +187,8 @@ public class SettingsMenuTests : EngineTestBase
         Assert.Same(SoundLevelLoader.ClickMixer!.FindMatchingGroups("UI")[0], SoundController.GlobalSound!.OutputGroup);
 
         // Back on the menu the start button reads in the new language.
-        MenuScreens.Click(host, MenuScreens.Named(SettingsMenuBuilder.CloseButtonName));
-        Assert.Equal(LanguageScript.MenuStart, Label(UIController.StartButtonName));
+        MenuScreens.Click(host, MenuScreens.Named(ObjectNames.ButtonCloseSettings));
+        Assert.Equal(LanguageScript.MenuStart, Label(ObjectNames.ButtonStart));
     }
 
     private static string Belarusian(string key)

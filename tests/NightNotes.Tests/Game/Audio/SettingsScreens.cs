@@ -5,6 +5,7 @@ using NightNotes.Platform.Hosting;
 using NightNotes.Platform.UI;
 using NightNotes.Scenes;
 using NightNotes.Tests.Game.Menu;
+using NightNotes.Scenes.Contract;
 
 namespace NightNotes.Tests.Game.Audio;
 
@@ -14,7 +15,7 @@ internal static class SettingsScreens
     /// <summary>The main menu with its settings open on the default page.</summary>
     public static HeadlessHost OpenInMenu()
     {
-        HeadlessHost host = MenuScreens.Start(MenuScene.Name);
+        HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
         SettingsMenuBuilder.Open(MenuScene.Settings!);
         host.Step(0.3);
         return host;

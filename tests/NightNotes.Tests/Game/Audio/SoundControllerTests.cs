@@ -7,6 +7,7 @@ using NightNotes.Scenes;
 using NightNotes.State;
 using NightNotes.Tests.Game.Menu;
 using static NightNotes.Tests.Game.Audio.SettingsScreens;
+using NightNotes.Scenes.Contract;
 
 namespace NightNotes.Tests.Game.Audio;
 
@@ -15,7 +16,7 @@ public class SoundControllerTests : EngineTestBase
     [Fact]
     public void TheMenuLoopsItsMusicAndStartsItAgainTheFrameAfterItStops()
     {
-        HeadlessHost host = MenuScreens.Start(MenuScene.Name);
+        HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
         AudioSource music = SoundController.GlobalMusic!;
         Assert.Same(World.Find("GlobalMusic")!.GetComponent<AudioSource>(), music);
         Assert.Same(Resources.LoadClip(SoundLibrary.MenuMusic), music.Clip);
@@ -34,7 +35,7 @@ public class SoundControllerTests : EngineTestBase
     {
         GlobalVariables.isWin = true;
         GlobalVariables.MusicLevel = 0.5f;
-        MenuScreens.Start(EndGameScene.Name);
+        MenuScreens.Start(SceneNames.EndGame);
         AudioSource jingle = World.Find("GlobalMusic")!.GetComponent<AudioSource>()!;
         Assert.Same(Resources.LoadClip(SoundLibrary.Win), jingle.Clip);
         Assert.Equal(MenuScene.MusicVolume * 0.5f, jingle.Volume, 5);
@@ -45,7 +46,7 @@ public class SoundControllerTests : EngineTestBase
     [Fact]
     public void AClickGoesThroughTheInterfaceGroupForASecondAndIsNotRepeatedWhileItPlays()
     {
-        HeadlessHost host = MenuScreens.Start(MenuScene.Name);
+        HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
         AudioMixerGroup ui = SoundLevelLoader.ClickMixer!.FindMatchingGroups("UI")[0];
 
         SoundController.PlaySound(SoundController.PressButton, SoundLevelLoader.ClickMixer);
@@ -78,7 +79,7 @@ public class SoundControllerTests : EngineTestBase
             }
             new SceneObject("MainSoundObjectSingle").AddComponent<AudioSource>();
         }).StepFrame();
-        SoundController.PressButton = Resources.LoadClip(SoundController.PressButtonPath);
+        SoundController.PressButton = Resources.LoadClip(SoundLibrary.ButtonPress);
 
         SoundController.PlaySound(SoundController.PressButton, Resources.LoadMixer(SoundLibrary.MixerPath));
         NightNotes.Localization.LanguageScript.SetLang("RU");

@@ -10,6 +10,7 @@ using NightNotes.Scenes;
 using NightNotes.State;
 using NightNotes.Tests.Game.Menu;
 using static NightNotes.Tests.Game.Audio.SettingsScreens;
+using NightNotes.Scenes.Contract;
 
 namespace NightNotes.Tests.Game.Audio;
 
@@ -19,10 +20,10 @@ public class SoundLevelTests : EngineTestBase
     public void WithTheDefaultLevelsTheSlidersReadFullAndHalfAndTheClicksSitAtMinus25Decibels()
     {
         HeadlessHost host = OpenInMenu();
-        Assert.Equal(0.5f, Widget<Slider>(SliderSettings.SensitivitySlider).Value);
+        Assert.Equal(0.5f, Widget<Slider>(ObjectNames.SensitivitySlider).Value);
         Assert.Equal("50", Label("SensitivityCount"));
-        Tab(host, SettingsMenuScript.PageSound);
-        foreach (string slider in new[] { SliderSettings.SoundSlider, SliderSettings.MusicSlider, SliderSettings.ClickSoundSlider })
+        Tab(host, ObjectNames.PageSound);
+        foreach (string slider in new[] { ObjectNames.SoundSlider, ObjectNames.MusicSlider, ObjectNames.ClickSoundSlider })
         {
             Assert.Equal(1f, Widget<Slider>(slider).Value);
             Assert.Equal("100", Label(SliderSettings.CountLabelFor(slider)!));
@@ -34,26 +35,26 @@ public class SoundLevelTests : EngineTestBase
     }
 
     [Theory]
-    [InlineData(SliderSettings.MusicSlider, 0.5f, "50", 0.5f)]
-    [InlineData(SliderSettings.SoundSlider, 0.125f, "12", 0.125f)]
-    [InlineData(SliderSettings.ClickSoundSlider, 0.375f, "38", 0.375f)]
-    [InlineData(SliderSettings.SensitivitySlider, 0.1f, "10", 0.2f)] // the floor
-    [InlineData(SliderSettings.SensitivitySlider, 0.25f, "25", 0.5f)]
-    [InlineData(SliderSettings.SensitivitySlider, 0.2f, "20", 0.4f)] // 0.2f is a hair above 0.2
-    [InlineData(SliderSettings.SensitivitySlider, 0.15f, "15", 0.2f)]
+    [InlineData(ObjectNames.MusicSlider, 0.5f, "50", 0.5f)]
+    [InlineData(ObjectNames.SoundSlider, 0.125f, "12", 0.125f)]
+    [InlineData(ObjectNames.ClickSoundSlider, 0.375f, "38", 0.375f)]
+    [InlineData(ObjectNames.SensitivitySlider, 0.1f, "10", 0.2f)] // the floor
+    [InlineData(ObjectNames.SensitivitySlider, 0.25f, "25", 0.5f)]
+    [InlineData(ObjectNames.SensitivitySlider, 0.2f, "20", 0.4f)] // 0.2f is a hair above 0.2
+    [InlineData(ObjectNames.SensitivitySlider, 0.15f, "15", 0.2f)]
     public void MovingASliderSetsItsLevelAndShowsTheRoundedPercentage(string slider, float value, string shown, float level)
     {
         HeadlessHost host = OpenInMenu();
-        Tab(host, slider == SliderSettings.SensitivitySlider ? SettingsMenuScript.PageGame : SettingsMenuScript.PageSound);
+        Tab(host, slider == ObjectNames.SensitivitySlider ? ObjectNames.PageGame : ObjectNames.PageSound);
 
         Widget<Slider>(slider).Value = value;
 
         Assert.Equal(shown, Label(SliderSettings.CountLabelFor(slider)!));
         float actual = slider switch
         {
-            SliderSettings.MusicSlider => GlobalVariables.MusicLevel,
-            SliderSettings.SoundSlider => GlobalVariables.SoundLevel,
-            SliderSettings.ClickSoundSlider => GlobalVariables.ClickSoundLevel,
+            ObjectNames.MusicSlider => GlobalVariables.MusicLevel,
+            ObjectNames.SoundSlider => GlobalVariables.SoundLevel,
+            ObjectNames.ClickSoundSlider => GlobalVariables.ClickSoundLevel,
             _ => GlobalVariables.CameraSense,
         };
         Assert.Equal(level, actual);
@@ -82,7 +83,7 @@ public class SoundLevelTests : EngineTestBase
         AudioSource music = null!, effect = null!, click = null!;
         HostWith(() =>
         {
-            music = new SceneObject("Radio") { Tag = SoundLevelLoader.MusicTag }.AddComponent<AudioSource>();
+            music = new SceneObject("Radio") { Tag = Tags.MusicGO }.AddComponent<AudioSource>();
             music.Volume = 0.6f;
             effect = new SceneObject("Door").AddComponent<AudioSource>();
             click = new SceneObject("Click").AddComponent<AudioSource>();
@@ -126,7 +127,7 @@ public class SoundLevelTests : EngineTestBase
             global.AddComponent<SoundController>();
             global.AddComponent<SoundLevelLoader>();
             single = new SceneObject("MainSoundObjectSingle").AddComponent<AudioSource>();
-            Resources.Register(SoundController.PressButtonPath, AudioClip.FromFloat("click", new float[2205], 1, 22050));
+            Resources.Register(SoundLibrary.ButtonPress, AudioClip.FromFloat("click", new float[2205], 1, 22050));
         }).StepFrame();
 
         Assert.Null(SoundLevelLoader.ClickMixer);
@@ -147,7 +148,7 @@ public class SoundLevelTests : EngineTestBase
         {
             look = PlayerBuilder.Build(System.Numerics.Vector3.Zero).GetComponent<FirstPersonController>()!;
             new SceneObject("Canvas").AddComponent<CanvasGameScript>().CameraLook = look;
-            var obj = new SceneObject(SliderSettings.SensitivitySlider);
+            var obj = new SceneObject(ObjectNames.SensitivitySlider);
             slider = obj.AddComponent<Slider>();
             SliderSettings s = obj.AddComponent<SliderSettings>();
             slider.OnValueChanged.Add(_ => s.SettingsChangeValueOfSense());
