@@ -7,19 +7,22 @@ using NightNotes.Platform.Audio;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
+using NightNotes.Rewards;
 using NightNotes.State;
 
 namespace NightNotes.GameUI;
 
 /// <summary>
 /// The result screen "EndGameV3": keeps the winning or the losing room, plays the jingle, shows
-/// the result popup (outcome, difficulty, playing time, notes) and counts the finished game.
-/// Its return waits 0.5 s, shows the loading popup and loads the menu.
+/// the result popup (outcome, difficulty, playing time, notes and the emerald reward) and
+/// counts the finished game. Its return waits 0.5 s, shows the loading popup and loads the menu.
 /// </summary>
-/// <remarks>The emerald reward joins the popup with the wallet; until then it stays 0 and unshown.</remarks>
 public class EndGameScreen : Component
 {
     public const string PopupName = "PopupEndGame";
+    public const string RewardContainerName = "RewardContainer";
+    public const string RewardPanelName = "EmeraldsPanelObject";
+    public const string RewardNoticeName = "NoticeRewards";
 
     public static EndGameScreen? EndGameS;
     public static int PreReward;
@@ -38,6 +41,7 @@ public class EndGameScreen : Component
         EndGameS = this;
         CollectedReward = false;
         CurrDTime = GlobalVariables.DateTimeEnd;
+        PreReward = CurrencyController.CalculateReward(CurrDTime);
         AudioSource? music = World.Find("GlobalMusic")?.GetComponent<AudioSource>();
         if (GlobalVariables.isWin)
         {
@@ -79,6 +83,17 @@ public class EndGameScreen : Component
         if (notice != null)
         {
             UIController.GUITextUpdate(notice, SummaryText());
+        }
+        SceneObject? rewards = ChildNamed(holder, RewardContainerName);
+        TextLabel? reward = rewards == null ? null : LabelOf(rewards, RewardPanelName);
+        if (reward != null)
+        {
+            UIController.GUITextUpdate(reward, PreReward.ToString(CultureInfo.InvariantCulture));
+        }
+        TextLabel? rewardNotice = rewards == null ? null : LabelOf(rewards, RewardNoticeName);
+        if (rewardNotice != null)
+        {
+            UIController.GUITextUpdate(rewardNotice, LanguageScript.EGReward);
         }
         TextLabel? ok = LabelOf(holder, "ButtonOkEG");
         if (ok != null)
@@ -123,14 +138,17 @@ public class EndGameScreen : Component
     }
 
     // The label on the named object, or the first one among its children (for buttons).
-    private static TextLabel? LabelOf(SceneObject holder, string name)
+    private static TextLabel? LabelOf(SceneObject holder, string name) =>
+        ChildNamed(holder, name)?.GetComponentInChildren<TextLabel>(includeInactive: true);
+
+    private static SceneObject? ChildNamed(SceneObject holder, string name)
     {
         for (int i = 0; i < holder.Transform.ChildCount; i++)
         {
             SceneObject child = holder.Transform.GetChild(i).Object;
             if (child.Name == name)
             {
-                return child.GetComponentInChildren<TextLabel>(includeInactive: true);
+                return child;
             }
         }
         return null;
