@@ -160,7 +160,8 @@ public class CurrencyController : Component
     {
         int C = GlobalVariables.CollectedNotes;
         int R = C;
-        if (GlobalVariables.isWin && GlobalVariables.DiffLevel != 3)
+        // Peaceful pays no bonus; a number the game doesn't know is not Peaceful.
+        if (GlobalVariables.isWin && (DifficultyTable.Current?.Rewarded ?? true))
         {
             int B = (int)MathF.Round(C * 0.8f, MidpointRounding.ToEven);
             int Q = B == 0 ? 0 : Math.Abs(TS.Minute / B);

@@ -5,6 +5,7 @@ using NightNotes.Platform.Core;
 using NightNotes.Platform.Hosting;
 using NightNotes.Platform.Input;
 using NightNotes.Platform.UI;
+using NightNotes.Scenes.Contract;
 using NightNotes.Scenes;
 using NightNotes.State;
 using NightNotes.Tests.Game.Player;
@@ -170,7 +171,7 @@ public sealed class PauseTests : EngineTestBase
             if (popupAlreadyUp)
             {
                 // Built before the pause view, so the level uses this layer rather than making its own.
-                SceneObject layer = new(GlobalVariables.PopupLayerName);
+                SceneObject layer = new(ObjectNames.PopupLayer);
                 earlier = new SceneObject("PopupRate", layer);
             }
         });
@@ -179,7 +180,7 @@ public sealed class PauseTests : EngineTestBase
         PauseButton("Button - ReturnToMenu").Press();
         host.StepFrame();
 
-        Transform layerT = World.Find(GlobalVariables.PopupLayerName)!.Transform;
+        Transform layerT = World.Find(ObjectNames.PopupLayer)!.Transform;
         Assert.Equal(1, layerT.ChildCount);
         SceneObject shown = layerT.GetChild(0).Object;
         if (popupAlreadyUp)
@@ -205,7 +206,7 @@ public sealed class PauseTests : EngineTestBase
     {
         GameScenes.RegisterAll();
         var host = new HeadlessHost();
-        host.Load(SchoolScene.Name);
+        host.Load(SceneNames.School);
         host.Step(1.0);
         Press(host, pad: false);
         Assert.True(CanvasGameScript.PausedState);
@@ -213,9 +214,9 @@ public sealed class PauseTests : EngineTestBase
         Assert.Equal("Return to Menu", PauseViewScript.ButtonReturnToMenu!.Text);
         PauseButton("Button - ReturnToMenu").Press();
         host.StepFrame();
-        Assert.StartsWith("PopupLoading", World.Find(GlobalVariables.PopupLayerName)!.Transform.GetChild(0).Object.Name, StringComparison.Ordinal);
+        Assert.StartsWith("PopupLoading", World.Find(ObjectNames.PopupLayer)!.Transform.GetChild(0).Object.Name, StringComparison.Ordinal);
         host.Step(0.6);
-        Assert.Equal(MenuScene.Name, World.ActiveSceneName);
+        Assert.Equal(SceneNames.Menu, World.ActiveSceneName);
     }
 
     private sealed class PauseProbe : Component, IPausableMonster

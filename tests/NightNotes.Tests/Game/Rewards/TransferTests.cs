@@ -8,6 +8,7 @@ using NightNotes.Platform.Store;
 using NightNotes.Platform.UI;
 using NightNotes.Rewards;
 using NightNotes.Scenes;
+using NightNotes.Scenes.Contract;
 using NightNotes.State;
 using NightNotes.Tests.Game.Menu;
 
@@ -24,7 +25,7 @@ public class TransferTests : EngineTestBase
         GlobalVariables.CollectedNotes = notes;
         GlobalVariables.NeedToCollect = target;
         GlobalVariables.DateTimeEnd = DateTime.MinValue.AddSeconds(seconds);
-        HeadlessHost host = MenuScreens.Start(EndGameScene.Name);
+        HeadlessHost host = MenuScreens.Start(SceneNames.EndGame);
         host.Step(0.5); // the popup has opened
         return host;
     }
@@ -54,8 +55,8 @@ public class TransferTests : EngineTestBase
         Assert.Equal("YOU WIN", Label("NoticeHeaderEG"));
         Assert.Equal("Difficulty: Normal\nTime: 5:00\nNotes: 20/20", Label("NoticeEG"));
         Assert.Equal(36, EndGameScreen.PreReward);
-        Assert.Equal("36", Label(EndGameScreen.RewardPanelName));
-        Assert.Equal(LanguageScript.EGReward, Label(EndGameScreen.RewardNoticeName));
+        Assert.Equal("36", Label(ObjectNames.EmeraldsPanelObject));
+        Assert.Equal(LanguageScript.EGReward, Label(ObjectNames.NoticeRewards));
         Assert.Equal("100", Label(WalletWidgets.WalletPanelName));
 
         PopupAddingEmeralds adding = World.FindFirst<PopupAddingEmeralds>()!;
@@ -71,7 +72,7 @@ public class TransferTests : EngineTestBase
         bool sawFlight = false;
         host.StepUntil(() =>
         {
-            if (World.ActiveSceneName != EndGameScene.Name)
+            if (World.ActiveSceneName != SceneNames.EndGame)
             {
                 return true;
             }
@@ -95,7 +96,7 @@ public class TransferTests : EngineTestBase
             Assert.Equal(1f, s.Z);
         });
         // 2.5 s for the transfer, 0.5 s for the return.
-        Assert.Equal(MenuScene.Name, World.ActiveSceneName);
+        Assert.Equal(SceneNames.Menu, World.ActiveSceneName);
         Assert.InRange(menuAt, 3.0 - 1e-6, 3.0 + 2.0 / 60);
         Assert.Equal(136, PlayerStore.GetInt(CurrencyController.StoreKey));
     }
@@ -115,7 +116,7 @@ public class TransferTests : EngineTestBase
             }
             return !EndGameScreen.EndGameS!.EGPopup!.IsShown;
         }, 2.6);
-        Assert.Equal("0", Label(EndGameScreen.RewardPanelName));
+        Assert.Equal("0", Label(ObjectNames.EmeraldsPanelObject));
         Assert.Equal("136", Label(WalletWidgets.WalletPanelName));
         Assert.Equal(4, lastSeen.Count);
         Assert.All(lastSeen, kv =>
@@ -135,7 +136,7 @@ public class TransferTests : EngineTestBase
     {
         HeadlessHost host = ResultScreen(win: false, diffLevel: 2, notes: notes, target: 25, seconds: 200, wallet: 10);
         Assert.Equal("YOU LOSE", Label("NoticeHeaderEG"));
-        Assert.Equal(notes.ToString(System.Globalization.CultureInfo.InvariantCulture), Label(EndGameScreen.RewardPanelName));
+        Assert.Equal(notes.ToString(System.Globalization.CultureInfo.InvariantCulture), Label(ObjectNames.EmeraldsPanelObject));
         MenuScreens.Click(host, MenuScreens.Named("ButtonOkEG"));
         host.Step(2.4);
         Assert.Equal(copies, World.FindFirst<PopupAddingEmeralds>()!.CopiesMade);
@@ -148,7 +149,7 @@ public class TransferTests : EngineTestBase
         HeadlessHost host = ResultScreen(win: false, diffLevel: 1, notes: 0, target: 20, seconds: 30);
         MenuScreens.Click(host, MenuScreens.Named("ButtonOkEG"));
         double pressedAt = FrameClock.Time;
-        host.StepUntil(() => World.ActiveSceneName == MenuScene.Name, 2.0);
+        host.StepUntil(() => World.ActiveSceneName == SceneNames.Menu, 2.0);
         Assert.InRange(FrameClock.Time - pressedAt, 0.5 - 1e-6, 0.5 + 2.0 / 60);
         Assert.Empty(World.FindAll<PopupAddingEmeralds>(includeHidden: true));
         Assert.Equal(100, PlayerStore.GetInt(CurrencyController.StoreKey));
@@ -159,7 +160,7 @@ public class TransferTests : EngineTestBase
         host.Step(1.0);
         ok.RewardAndReturn(); // within the wait: straight to the menu, nothing more paid
         host.StepFrame();
-        Assert.Equal(MenuScene.Name, World.ActiveSceneName);
+        Assert.Equal(SceneNames.Menu, World.ActiveSceneName);
         Assert.Equal(127, PlayerStore.GetInt(CurrencyController.StoreKey));
     }
 
