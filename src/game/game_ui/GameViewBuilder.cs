@@ -1,5 +1,6 @@
 using System.Numerics;
 using NightNotes.Content;
+using NightNotes.Controls;
 using NightNotes.Level;
 using NightNotes.Platform.Animation;
 using NightNotes.Platform.Core;
@@ -69,7 +70,7 @@ public static class GameViewBuilder
 
         pulse.Heart = BuildHeart(view);
 
-        SceneObject notes = Panel(ObjectNames.NotesCounter, view, new Vector2(1f, 0f), new Vector2(-40f, 30f), new Vector2(260f, 70f), new Vector2(1f, 0f));
+        SceneObject notes = Panel(ObjectNames.NotesCounter, view, new Vector2(1f, 0f), new Vector2(-150f, 30f), new Vector2(260f, 70f), new Vector2(1f, 0f));
         Shadowed(Label("Text", notes, "0/0", 44f, TextAlignment.Right));
 
         // A slim rounded bar: a dark track and the warm fill inset by two units.
@@ -126,14 +127,16 @@ public static class GameViewBuilder
 
         // Round buttons with a picture; the key that does the same sits in a small cap under each.
         SceneObject run = RoundButton(ObjectNames.RunButton, view, new Vector2(-400f, -160f), IconArt.Runner, "Shift", true);
-        run.AddComponent<HoldButton>().Control = GameControl.Run;
+        run.AddComponent<HoldButton>().Action = GameControl.Run;
         SceneObject crouch = RoundButton(ObjectNames.CrouchButton, view, new Vector2(-400f, -370f), IconArt.Croucher, "C", true);
-        crouch.AddComponent<HoldButton>().Control = GameControl.Crouch;
+        crouch.AddComponent<HoldButton>().Action = GameControl.Crouch;
 
         Button take = ClickButton(RoundButton("TakeButton", view, new Vector2(-190f, -370f), IconArt.Hand, "E", false));
         take.OnClick.Add(() => (player ?? World.FindFirst<PlayerCheck>())?.PickupCheck());
         Button flashlight = ClickButton(RoundButton("FlashlightButton", view, new Vector2(-190f, -160f), IconArt.Flashlight, "F", false));
         flashlight.OnClick.Add(() => (player ?? World.FindFirst<PlayerCheck>())?.FlashlightToggle());
+
+        PauseButton(view);
 
         // Picture templates live under a hidden holder; the copies shown in the notice are active.
         SceneObject templates = Node("Templates", view);
@@ -233,6 +236,22 @@ public static class GameViewBuilder
         pictureImage.RaycastTarget = false;
         KeyCap(obj, key);
         return obj;
+    }
+
+    /// <summary>A small round button with the two bars of a pause sign, in the top right corner, with its key cap.</summary>
+    private static void PauseButton(SceneObject view)
+    {
+        SceneObject obj = Panel(ObjectNames.PauseButton, view, new Vector2(1f, 0f), new Vector2(-36f, 26f), new Vector2(84f, 84f), new Vector2(1f, 0f));
+        obj.AddComponent<Image>().Sprite = IconArt.Get(IconArt.ButtonDisc);
+        foreach (float x in new[] { -11f, 11f })
+        {
+            SceneObject bar = Panel("Bar", obj, new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(12f, 36f), new Vector2(0.5f, 0.5f));
+            Image barImage = bar.AddComponent<Image>();
+            barImage.Color = Color.White.WithAlpha(0.9f);
+            barImage.RaycastTarget = false;
+        }
+        ClickButton(obj);
+        KeyCap(obj, "Esc");
     }
 
     private static Button ClickButton(SceneObject obj)

@@ -60,6 +60,7 @@ public static class PauseViewBuilder
         keys.GameView = game;
         keys.PauseView = view;
         resume.OnClick.Add(keys.ResumeGame);
+        game.Transform.Find(ObjectNames.PauseButton)?.Object.GetComponent<Button>()?.OnClick.Add(keys.OpenPause);
 
         CanvasGameScript? canvasScript = canvas.GetComponent<CanvasGameScript>();
         if (canvasScript != null)

@@ -52,6 +52,9 @@ public static class ObjectNames
     /// <summary>The beating heart under the timer.</summary>
     public const string Heartbeater = "Heartbeater";
 
+    /// <summary>The on-screen pause button in the top right corner.</summary>
+    public const string PauseButton = "PauseButton";
+
     /// <summary>The start of the name of the safe-code picture template and its copies.</summary>
     public const string NoteHint = "NoteHint";
 
