@@ -7,6 +7,7 @@ using NightNotes.Platform.Hosting;
 using NightNotes.Platform.Input;
 using NightNotes.Player;
 using NightNotes.Scenes;
+using NightNotes.Scenes.Contract;
 using NightNotes.State;
 
 namespace NightNotes.Tests.Game.Player;
@@ -202,7 +203,7 @@ public sealed class ControllerPaceTests : EngineTestBase
     {
         GameScenes.RegisterAll();
         var host = new HeadlessHost();
-        host.Load(SchoolScene.Name);
+        host.Load(SceneNames.School);
         host.StepFrames(2);
         FirstPersonController fpc = World.FindWithTag("Player")!.GetComponent<FirstPersonController>()!;
         AudioClip step = Assert.Single(fpc.StepClips);
