@@ -28,6 +28,8 @@ public sealed class GameOptions
                                  in School through the pause view
           --language CODE        choose the language (EN, PT, RU, BE), stored as the
                                  settings would
+          --outcome win|lose     EndGameV3: show a won game (every note, 4:32) or a lost
+                                 one (3 notes, 2:15)
         """;
 
     public bool Help { get; private set; }
@@ -67,6 +69,9 @@ public sealed class GameOptions
 
     /// <summary>Demo: the School keeps its lamp lights.</summary>
     public bool Lamps { get; private set; }
+
+    /// <summary>Demo: the result screen shows a won (true) or a lost (false) game, or whatever the state holds (null).</summary>
+    public bool? Outcome { get; private set; }
 
     /// <summary>Reads the arguments; on a bad one returns null and says why.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -119,7 +124,7 @@ public sealed class GameOptions
                     o.Lamps = true;
                     continue;
             }
-            if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--view" or "--settings" or "--language"))
+            if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--view" or "--settings" or "--language" or "--outcome"))
             {
                 error = $"unknown option '{args[i]}'";
                 return null;
@@ -191,6 +196,20 @@ public sealed class GameOptions
                         error = $"--language is one of EN, PT, RU, BE, not '{value}'";
                         return null;
                     }
+                    break;
+                case "--outcome":
+                    bool? won = value.ToLowerInvariant() switch
+                    {
+                        "win" => true,
+                        "lose" => false,
+                        _ => null,
+                    };
+                    if (won == null)
+                    {
+                        error = $"--outcome is win or lose, not '{value}'";
+                        return null;
+                    }
+                    o.Outcome = won;
                     break;
                 case "--view":
                     o.ViewDark = value.EndsWith(":dark", StringComparison.Ordinal);

@@ -99,6 +99,11 @@ public static class ObjectNames
     public const string NoticeEG = "NoticeEG";
     public const string ButtonOkEG = "ButtonOkEG";
 
+    /// <summary>The result popup's reward row: the emeralds earned and their caption.</summary>
+    public const string RewardContainer = "RewardContainer";
+    public const string EmeraldsPanelObject = "EmeraldsPanelObject";
+    public const string NoticeRewards = "NoticeRewards";
+
     // The interface sounds and the music of the menu and the intro story.
     public const string GlobalSound = "GlobalSound";
 
