@@ -9,6 +9,7 @@ using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
 using NightNotes.Scenes.Contract;
 using NightNotes.State;
+using NightNotes.UIKit;
 
 namespace NightNotes.GameUI;
 
@@ -73,7 +74,7 @@ public class EndGameScreen : Component
         if (header != null)
         {
             UIController.GUITextUpdate(header, GlobalVariables.isWin ? LanguageScript.EGWin : LanguageScript.EGLose);
-            header.Color = GlobalVariables.isWin ? MenuArt.NoteYellow : LoseHeaderColor;
+            header.Color = GlobalVariables.isWin ? Palette.NoteYellow : LoseHeaderColor;
         }
         TextLabel? notice = LabelOf(holder, ObjectNames.NoticeEG);
         if (notice != null)

@@ -8,6 +8,7 @@ using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
 using NightNotes.Scenes.Contract;
 using NightNotes.State;
+using NightNotes.UIKit;
 
 namespace NightNotes.Scenes;
 
@@ -28,13 +29,13 @@ public static class EndGameScene
 
         new SceneObject(ObjectNames.GlobalMusic).AddComponent<AudioSource>();
 
-        SceneObject canvas = MenuWidgets.Canvas("EndGameCanvas");
+        SceneObject canvas = Widgets.Canvas("EndGameCanvas");
         canvas.AddComponent<PopupManager>();
         MenuWidgets.Backdrop(canvas);
         MenuWidgets.PressedColourReference(canvas);
         // The colour the buttons' labels return to, read by the controller as in the menu.
-        SceneObject released = MenuWidgets.Node(ObjectNames.ButtonStart, canvas);
-        released.AddComponent<TextLabel>().Color = MenuArt.Bone;
+        SceneObject released = Widgets.Node(ObjectNames.ButtonStart, canvas);
+        released.AddComponent<TextLabel>().Color = Palette.Bone;
         released.SetActive(false);
 
         screen.RoomWin = Room(ObjectNames.RoomWin, canvas, MenuArt.WinGlow());
@@ -50,39 +51,39 @@ public static class EndGameScene
 
     private static SceneObject Room(string name, SceneObject canvas, Sprite glow)
     {
-        SceneObject room = MenuWidgets.Node(name, canvas);
+        SceneObject room = Widgets.Node(name, canvas);
         room.GetComponent<RectTransform>()!.Stretch();
-        MenuWidgets.Picture(room, glow, Color.White);
+        Widgets.Picture(room, glow, Color.White);
         return room;
     }
 
     // The popup's texts sit under child 1, then its child 0: the content holder.
     private static Button BuildPopup(SceneObject canvas)
     {
-        SceneObject popup = MenuWidgets.Panel(PopupNames.EndGame, canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960f, 660f));
+        SceneObject popup = Widgets.Panel(PopupNames.EndGame, canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960f, 660f));
         Popup p = popup.AddComponent<Popup>();
         p.Duration = 0.35f;
 
-        SceneObject frame = MenuWidgets.Node("Frame", popup);
+        SceneObject frame = Widgets.Node("Frame", popup);
         frame.GetComponent<RectTransform>()!.Stretch();
-        frame.AddComponent<Image>().Color = MenuWidgets.PanelColor;
+        frame.AddComponent<Image>().Color = Palette.MenuPanel;
         Outline border = frame.AddComponent<Outline>();
-        border.EffectColor = MenuWidgets.FrameColor;
+        border.EffectColor = Palette.MenuFrame;
         border.EffectDistance = new Vector2(3f, -3f);
 
-        SceneObject content = MenuWidgets.Node("Content", popup);
+        SceneObject content = Widgets.Node("Content", popup);
         content.GetComponent<RectTransform>()!.Stretch();
-        SceneObject holder = MenuWidgets.Node("Holder", content);
+        SceneObject holder = Widgets.Node("Holder", content);
         holder.GetComponent<RectTransform>()!.Stretch(50f, 40f, 50f, 50f);
 
-        SceneObject header = MenuWidgets.Panel(ObjectNames.NoticeHeaderEG, holder, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(860f, 130f), new Vector2(0.5f, 0f));
-        MenuWidgets.Label(header, 96f, TextAlignment.Center, MenuArt.NoteYellow, bestFit: true).Wrap = false;
+        SceneObject header = Widgets.Panel(ObjectNames.NoticeHeaderEG, holder, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(860f, 130f), new Vector2(0.5f, 0f));
+        MenuWidgets.Label(header, 96f, TextAlignment.Center, Palette.NoteYellow, bestFit: true).Wrap = false;
 
-        SceneObject rule = MenuWidgets.Panel("Rule", holder, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(520f, 3f), new Vector2(0.5f, 0f));
-        MenuWidgets.Picture(rule, null, MenuWidgets.FrameColor);
+        SceneObject rule = Widgets.Panel("Rule", holder, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(520f, 3f), new Vector2(0.5f, 0f));
+        Widgets.Picture(rule, null, Palette.MenuFrame);
 
-        SceneObject notice = MenuWidgets.Panel(ObjectNames.NoticeEG, holder, new Vector2(0.5f, 0f), new Vector2(0f, 185f), new Vector2(860f, 200f), new Vector2(0.5f, 0f));
-        TextLabel summary = MenuWidgets.Label(notice, 46f, TextAlignment.Center, MenuArt.Bone, bestFit: true);
+        SceneObject notice = Widgets.Panel(ObjectNames.NoticeEG, holder, new Vector2(0.5f, 0f), new Vector2(0f, 185f), new Vector2(860f, 200f), new Vector2(0.5f, 0f));
+        TextLabel summary = MenuWidgets.Label(notice, 46f, TextAlignment.Center, Palette.Bone, bestFit: true);
         summary.LineSpacing = 1.15f;
 
         Button ok = MenuWidgets.TextButton(ObjectNames.ButtonOkEG, holder, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(560f, 110f), 48f);
