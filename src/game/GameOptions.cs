@@ -24,6 +24,8 @@ public sealed class GameOptions
           --view NAME[:dark]     School: start at a viewpoint (start, corridor, classroom,
                                  office); ":dark" starts with the flashlight off
           --lamps                School: keep the lamp lights (the performance switch on)
+          --export-icons DIR     write the game's icon (PNG at every size, and an .ico) to DIR
+                                 and exit (packaging uses it)
         """;
 
     public bool Help { get; private set; }
@@ -57,6 +59,9 @@ public sealed class GameOptions
 
     /// <summary>Demo: the School keeps its lamp lights.</summary>
     public bool Lamps { get; private set; }
+
+    /// <summary>Packaging: write the icon files into this folder and exit.</summary>
+    public string? ExportIcons { get; private set; }
 
     /// <summary>Reads the arguments; on a bad one returns null and says why.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -109,7 +114,7 @@ public sealed class GameOptions
                     o.Lamps = true;
                     continue;
             }
-            if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--view"))
+            if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--view" or "--export-icons"))
             {
                 error = $"unknown option '{args[i]}'";
                 return null;
@@ -159,6 +164,9 @@ public sealed class GameOptions
                     break;
                 case "--screenshot":
                     o.Screenshot = value;
+                    break;
+                case "--export-icons":
+                    o.ExportIcons = value;
                     break;
                 case "--view":
                     o.ViewDark = value.EndsWith(":dark", StringComparison.Ordinal);
