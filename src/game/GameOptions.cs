@@ -26,6 +26,8 @@ public sealed class GameOptions
           --lamps                School: keep the lamp lights (the performance switch on)
           --export-icons DIR     write the game's icon (PNG at every size, and an .ico) to DIR
                                  and exit (packaging uses it)
+          --outcome win|lose     EndGameV3: show a won game (every note, 4:32) or a lost
+                                 one (3 notes, 2:15)
         """;
 
     public bool Help { get; private set; }
@@ -62,6 +64,9 @@ public sealed class GameOptions
 
     /// <summary>Packaging: write the icon files into this folder and exit.</summary>
     public string? ExportIcons { get; private set; }
+
+    /// <summary>Demo: the result screen shows a won (true) or a lost (false) game, or whatever the state holds (null).</summary>
+    public bool? Outcome { get; private set; }
 
     /// <summary>Reads the arguments; on a bad one returns null and says why.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -114,7 +119,7 @@ public sealed class GameOptions
                     o.Lamps = true;
                     continue;
             }
-            if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--view" or "--export-icons"))
+            if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--view" or "--outcome" or "--export-icons"))
             {
                 error = $"unknown option '{args[i]}'";
                 return null;
@@ -167,6 +172,20 @@ public sealed class GameOptions
                     break;
                 case "--export-icons":
                     o.ExportIcons = value;
+                    break;
+                case "--outcome":
+                    bool? won = value.ToLowerInvariant() switch
+                    {
+                        "win" => true,
+                        "lose" => false,
+                        _ => null,
+                    };
+                    if (won == null)
+                    {
+                        error = $"--outcome is win or lose, not '{value}'";
+                        return null;
+                    }
+                    o.Outcome = won;
                     break;
                 case "--view":
                     o.ViewDark = value.EndsWith(":dark", StringComparison.Ordinal);

@@ -221,6 +221,12 @@ public sealed class WindowHost
         }
         RL.EndDrawing();
         audio!.Update();
+        if (Frames == 0)
+        {
+            // How long a player waits for a picture: from the process's start, runtime start-up included.
+            double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Log.Info($"First frame on screen {ms:0} ms after the game started");
+        }
         Frames++;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using NightNotes.Content;
+using NightNotes.Controls;
 using NightNotes.Level;
 using NightNotes.Platform.Animation;
 using NightNotes.Platform.Core;
@@ -126,9 +127,9 @@ public static class GameViewBuilder
 
         // Round buttons with a picture; the key that does the same sits in a small cap under each.
         SceneObject run = RoundButton(ObjectNames.RunButton, view, new Vector2(-400f, -160f), IconArt.Runner, "Shift", true);
-        run.AddComponent<HoldButton>().Control = GameControl.Run;
+        run.AddComponent<HoldButton>().Action = GameControl.Run;
         SceneObject crouch = RoundButton(ObjectNames.CrouchButton, view, new Vector2(-400f, -370f), IconArt.Croucher, "C", true);
-        crouch.AddComponent<HoldButton>().Control = GameControl.Crouch;
+        crouch.AddComponent<HoldButton>().Action = GameControl.Crouch;
 
         Button take = ClickButton(RoundButton("TakeButton", view, new Vector2(-190f, -370f), IconArt.Hand, "E", false));
         take.OnClick.Add(() => (player ?? World.FindFirst<PlayerCheck>())?.PickupCheck());

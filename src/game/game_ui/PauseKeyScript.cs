@@ -1,3 +1,4 @@
+using NightNotes.Controls;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Input;
 

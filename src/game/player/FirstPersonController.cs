@@ -1,4 +1,5 @@
 using System.Numerics;
+using NightNotes.Controls;
 using NightNotes.GameUI;
 using NightNotes.Platform.Audio;
 using NightNotes.Platform.Core;
