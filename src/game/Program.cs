@@ -47,6 +47,12 @@ public static class Program
             // The same for the wallet: a scene that pays a reward must add it to the stored sum.
             Rewards.CurrencyController.EmeraldsLoad();
         }
+        if (options.Language != null)
+        {
+            // Chosen as in the settings: stored, so the menu's own load keeps it.
+            Localization.LanguageScript.SetLangSilent(options.Language);
+        }
+        Audio.SettingsDemoScript.OpenPage = options.SettingsPage;
         Scenes.SchoolScene.StartView = options.View;
         Scenes.SchoolScene.FlashlightOn = !options.ViewDark;
         if (options.Lamps)
