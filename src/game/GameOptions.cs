@@ -24,6 +24,8 @@ public sealed class GameOptions
           --view NAME[:dark]     School: start at a viewpoint (start, corridor, classroom,
                                  office); ":dark" starts with the flashlight off
           --lamps                School: keep the lamp lights (the performance switch on)
+          --export-icons DIR     write the game's icon (PNG at every size, and an .ico) to DIR
+                                 and exit (packaging uses it)
           --settings PAGE        open the settings on a page (game, sound, language);
                                  in School through the pause view
           --language CODE        choose the language (EN, PT, RU, BE), stored as the
@@ -69,6 +71,9 @@ public sealed class GameOptions
 
     /// <summary>Demo: the School keeps its lamp lights.</summary>
     public bool Lamps { get; private set; }
+
+    /// <summary>Packaging: write the icon files into this folder and exit.</summary>
+    public string? ExportIcons { get; private set; }
 
     /// <summary>Demo: the result screen shows a won (true) or a lost (false) game, or whatever the state holds (null).</summary>
     public bool? Outcome { get; private set; }
@@ -124,7 +129,7 @@ public sealed class GameOptions
                     o.Lamps = true;
                     continue;
             }
-            if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--view" or "--settings" or "--language" or "--outcome"))
+            if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--view" or "--settings" or "--language" or "--outcome" or "--export-icons"))
             {
                 error = $"unknown option '{args[i]}'";
                 return null;
@@ -174,6 +179,9 @@ public sealed class GameOptions
                     break;
                 case "--screenshot":
                     o.Screenshot = value;
+                    break;
+                case "--export-icons":
+                    o.ExportIcons = value;
                     break;
                 case "--settings":
                     o.SettingsPage = value.ToLowerInvariant() switch
