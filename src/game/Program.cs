@@ -1,8 +1,9 @@
+using System.Runtime.InteropServices;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Hosting;
 using NightNotes.Platform.Store;
 using NightNotes.Scenes;
-using System.Runtime.InteropServices;
+using NightNotes.Scenes.Contract;
 using NightNotes.State;
 
 namespace NightNotes;
@@ -51,7 +52,7 @@ public static class Program
             Console.Error.WriteLine($"nightnotes: {e.Message}; close that one first, or give this one another --data-dir.");
             return AlreadyRunningExitCode;
         }
-        if (options.Scene != Scenes.MenuScene.Name)
+        if (options.Scene != SceneNames.Menu)
         {
             // The menu loads the saved settings when it starts; a run that starts elsewhere loads
             // them here, or its save on quit would write the defaults over the player's choices.
@@ -62,9 +63,7 @@ public static class Program
         PerfomanceController.PerfomanceGood |= options.Lamps;
         if (options.Difficulty != null)
         {
-            GlobalVariables.DiffLevel = options.Difficulty.Value;
-            // The menu's dropdown applies its option when the menu starts: it opens on this one.
-            Scenes.MenuScene.InitialDifficultyOption = Array.IndexOf(Menu.LevelSelectScript.DiffOfOption, options.Difficulty.Value);
+            DifficultyTable.StartWith(options.Difficulty.Value);
         }
         // Closing the terminal or logging out asks politely: quit as the menu does, saving on the
         // way out. A second request while that is under way is not held back.

@@ -1,6 +1,7 @@
 using System.Collections;
 using NightNotes.GameUI;
 using NightNotes.Platform.Core;
+using NightNotes.Scenes.Contract;
 using NightNotes.State;
 
 namespace NightNotes.Menu;
@@ -19,7 +20,7 @@ public class PopupScriptWithRef : Component
     {
         if (EndGameScreen.CollectedReward)
         {
-            World.LoadScene(GlobalVariables.MenuScene);
+            World.LoadScene(SceneNames.Menu);
             yield break;
         }
         EndGameScreen.CollectedReward = true;
