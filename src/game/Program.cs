@@ -60,7 +60,11 @@ public static class Program
         }
         Scenes.SchoolScene.StartView = options.View;
         Scenes.SchoolScene.FlashlightOn = !options.ViewDark;
-        PerfomanceController.PerfomanceGood |= options.Lamps;
+        if (options.Lamps)
+        {
+            // Stored at once: the menu loads the settings again when it starts.
+            PerfomanceController.SwitchLampsOn();
+        }
         if (options.Difficulty != null)
         {
             DifficultyTable.StartWith(options.Difficulty.Value);

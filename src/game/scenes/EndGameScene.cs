@@ -22,6 +22,8 @@ public static class EndGameScene
     {
         var global = new SceneObject(ObjectNames.GlobalObjectScript);
         global.AddComponent<GlobalVariables>();
+        // Whichever scene the game starts in caps the frame rate.
+        global.AddComponent<TargetFrameRateScript>();
         global.AddComponent<LanguageScript>();
         global.AddComponent<UIController>();
         EndGameScreen screen = global.AddComponent<EndGameScreen>();
