@@ -57,6 +57,8 @@ public static class Program
             // The menu loads the saved settings when it starts; a run that starts elsewhere loads
             // them here, or its save on quit would write the defaults over the player's choices.
             GlobalVariables.Load();
+            // The same for the wallet: a scene that pays a reward must add it to the stored sum.
+            Rewards.CurrencyController.EmeraldsLoad();
         }
         Scenes.SchoolScene.StartView = options.View;
         Scenes.SchoolScene.FlashlightOn = !options.ViewDark;
@@ -68,6 +70,10 @@ public static class Program
         if (options.Difficulty != null)
         {
             DifficultyTable.StartWith(options.Difficulty.Value);
+        }
+        if (options.Outcome != null)
+        {
+            ShowOutcome(options.Outcome.Value);
         }
         // Closing the terminal or logging out asks politely: quit as the menu does, saving on the
         // way out. A second request while that is under way is not held back.
@@ -85,6 +91,15 @@ public static class Program
         context.Cancel = true;
         Log.Info($"Asked to stop ({context.Signal}); saving and quitting.");
         Application.Quit();
+    }
+
+    // A finished game for the result screen to show: a win took every note, a loss only three.
+    private static void ShowOutcome(bool won)
+    {
+        GlobalVariables.isWin = won;
+        GlobalVariables.NeedToCollect = DifficultyTable.Current?.NoteTarget ?? GlobalVariables.NeedToCollect;
+        GlobalVariables.CollectedNotes = won ? GlobalVariables.NeedToCollect : 3;
+        GlobalVariables.DateTimeEnd = DateTime.MinValue.AddSeconds(won ? 4 * 60 + 32 : 2 * 60 + 15);
     }
 
     private static int RunHeadless(GameOptions options)
