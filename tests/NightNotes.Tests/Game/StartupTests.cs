@@ -83,20 +83,45 @@ public sealed class StartupTests : EngineTestBase
     [InlineData(2)] // SIGINT: Ctrl+C in the terminal
     public void A_polite_stop_saves_and_quits_cleanly_on_a_first_run(int signal)
     {
-        using Process p = Process.Start(Game("--headless", "--scene", "MenuV3", "--seconds", "1000000", "--data-dir", folder.Path))!;
-        Task<string> output = p.StandardOutput.ReadToEndAsync();
-        string? line;
-        while ((line = p.StandardError.ReadLine()) != null && !line.Contains("headless for"))
+        // A shell starts background jobs with SIGINT ignored, and an ignored signal stays ignored
+        // across exec; the game rightly keeps it so, so the child starts with the default instead.
+        ProcessStartInfo game = Game("--headless", "--scene", "MenuV3", "--seconds", "1000000", "--data-dir", folder.Path);
+        var psi = new ProcessStartInfo("env")
         {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        psi.ArgumentList.Add("--default-signal=INT");
+        psi.ArgumentList.Add(game.FileName);
+        foreach (string a in game.ArgumentList)
+        {
+            psi.ArgumentList.Add(a);
         }
-        Assert.NotNull(line);
-        Thread.Sleep(300);
-        Assert.Equal(0, kill(p.Id, signal));
-        Task<string> rest = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(60_000), "the game did not stop");
+        using Process p = Process.Start(psi)!;
+        try
+        {
+            Task<string> output = p.StandardOutput.ReadToEndAsync();
+            string? line;
+            while ((line = p.StandardError.ReadLine()) != null && !line.Contains("headless for"))
+            {
+            }
+            Assert.NotNull(line);
+            Thread.Sleep(300);
+            Assert.Equal(0, kill(p.Id, signal));
+            Task<string> rest = p.StandardError.ReadToEndAsync();
+            Assert.True(p.WaitForExit(60_000), "the game did not stop");
 
-        Assert.Equal(0, p.ExitCode);
-        Assert.Contains("saving and quitting", Finished(rest));
+            Assert.Equal(0, p.ExitCode);
+            Assert.Contains("saving and quitting", Finished(rest));
+        }
+        finally
+        {
+            if (!p.HasExited)
+            {
+                p.Kill();
+            }
+        }
         KeyValueStore saved = KeyValueStore.Open(folder.StoreFile);
         Assert.Equal(1.0f, saved.GetFloat("CameraSense", -1f));
         Assert.True(saved.HasKey("PerfomanceMenuGood"));
