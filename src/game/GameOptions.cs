@@ -22,6 +22,8 @@ public sealed class GameOptions
           --view NAME[:dark]     School: start at a viewpoint (start, corridor, classroom,
                                  office); ":dark" starts with the flashlight off
           --lamps                School: keep the lamp lights (the performance switch on)
+          --principal SHOW       School with --view: the principal ahead of the view,
+                                 "walk" (coming toward it) or "lunge" (striking at it)
         """;
 
     public bool Help { get; private set; }
@@ -52,6 +54,9 @@ public sealed class GameOptions
 
     /// <summary>Demo: the School starts with the flashlight off.</summary>
     public bool ViewDark { get; private set; }
+
+    /// <summary>Demo: how the principal shows itself in front of the School viewpoint ("walk" or "lunge"), or null.</summary>
+    public string? Principal { get; private set; }
 
     /// <summary>Demo: the School keeps its lamp lights.</summary>
     public bool Lamps { get; private set; }
@@ -107,7 +112,7 @@ public sealed class GameOptions
                     o.Lamps = true;
                     continue;
             }
-            if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--view"))
+            if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--view" or "--principal"))
             {
                 error = $"unknown option '{args[i]}'";
                 return null;
@@ -164,6 +169,14 @@ public sealed class GameOptions
                     break;
                 case "--screenshot":
                     o.Screenshot = value;
+                    break;
+                case "--principal":
+                    if (value is not ("walk" or "lunge"))
+                    {
+                        error = $"--principal is walk or lunge, not '{value}'";
+                        return null;
+                    }
+                    o.Principal = value;
                     break;
                 case "--view":
                     o.ViewDark = value.EndsWith(":dark", StringComparison.Ordinal);

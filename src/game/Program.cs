@@ -42,6 +42,7 @@ public static class Program
         }
         Scenes.SchoolScene.StartView = options.View;
         Scenes.SchoolScene.FlashlightOn = !options.ViewDark;
+        Scenes.SchoolScene.PrincipalShow = options.Principal;
         PerfomanceController.PerfomanceGood |= options.Lamps;
         if (options.Difficulty != null)
         {
