@@ -1,4 +1,6 @@
 using System.Globalization;
+using NightNotes.Scenes.Contract;
+using NightNotes.State;
 
 namespace NightNotes;
 
@@ -24,13 +26,15 @@ public sealed class GameOptions
           --lamps                School: keep the lamp lights (the performance switch on)
           --principal SHOW       School with --view: the principal ahead of the view,
                                  "walk" (coming toward it) or "lunge" (striking at it)
+          --outcome win|lose     EndGameV3: show a won game (every note, 4:32) or a lost
+                                 one (3 notes, 2:15)
         """;
 
     public bool Help { get; private set; }
 
     public bool Headless { get; private set; }
 
-    public string Scene { get; private set; } = "MenuV3";
+    public string Scene { get; private set; } = SceneNames.Menu;
 
     public double Seconds { get; private set; } = 5;
 
@@ -60,6 +64,9 @@ public sealed class GameOptions
 
     /// <summary>Demo: the School keeps its lamp lights.</summary>
     public bool Lamps { get; private set; }
+
+    /// <summary>Demo: the result screen shows a won (true) or a lost (false) game, or whatever the state holds (null).</summary>
+    public bool? Outcome { get; private set; }
 
     /// <summary>Reads the arguments; on a bad one returns null and says why.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -112,7 +119,7 @@ public sealed class GameOptions
                     o.Lamps = true;
                     continue;
             }
-            if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--view" or "--principal"))
+            if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--view" or "--principal" or "--outcome"))
             {
                 error = $"unknown option '{args[i]}'";
                 return null;
@@ -137,20 +144,13 @@ public sealed class GameOptions
                     o.Seconds = s;
                     break;
                 case "--difficulty":
-                    int? d = value.ToLowerInvariant() switch
-                    {
-                        "easy" => 0,
-                        "normal" => 1,
-                        "hard" => 2,
-                        "peaceful" => 3,
-                        _ => null,
-                    };
+                    Difficulty? d = DifficultyTable.Parse(value);
                     if (d == null)
                     {
-                        error = $"--difficulty is one of Peaceful, Easy, Normal, Hard, not '{value}'";
+                        error = $"--difficulty is one of {DifficultyTable.Words}, not '{value}'";
                         return null;
                     }
-                    o.Difficulty = d;
+                    o.Difficulty = d.DiffLevel;
                     break;
                 case "--data-dir":
                     o.DataDir = value;
@@ -177,6 +177,20 @@ public sealed class GameOptions
                         return null;
                     }
                     o.Principal = value;
+                    break;
+                case "--outcome":
+                    bool? won = value.ToLowerInvariant() switch
+                    {
+                        "win" => true,
+                        "lose" => false,
+                        _ => null,
+                    };
+                    if (won == null)
+                    {
+                        error = $"--outcome is win or lose, not '{value}'";
+                        return null;
+                    }
+                    o.Outcome = won;
                     break;
                 case "--view":
                     o.ViewDark = value.EndsWith(":dark", StringComparison.Ordinal);

@@ -1,6 +1,7 @@
 using System.Collections;
 using NightNotes.Localization;
 using NightNotes.Platform.Core;
+using NightNotes.Scenes.Contract;
 using NightNotes.State;
 
 namespace NightNotes.Menu;
@@ -11,8 +12,6 @@ namespace NightNotes.Menu;
 /// </summary>
 public class GameStarterScript : Component
 {
-    public const string IntroStoryScene = "SchoolIntroStoryV2";
-    public const string LevelScene = "School";
 
     /// <summary>The player asked to skip the intro story; never stored, false again at every program start.</summary>
     public static bool SkipStory;
@@ -25,7 +24,7 @@ public class GameStarterScript : Component
         LanguageScript.SaveLanguage();
         GlobalVariables.Save();
         yield return new WaitForSeconds(0.3f);
-        GlobalVariables.STATShowPopup("PopupLoading");
+        GlobalVariables.STATShowPopup(PopupNames.Loading);
         if (GlobalVariables.SelectedLevel != 1)
         {
             // Levels 2 and 3 are still to come: the popup stays up and nothing loads.
@@ -33,7 +32,7 @@ public class GameStarterScript : Component
         }
         // The intro story comes before the first game of a run unless skipped. Until its scene
         // is built, every start goes straight to the level.
-        bool story = GlobalVariables.CountOfEndGame == 0 && !SkipStory && World.HasScene(IntroStoryScene);
-        World.LoadScene(story ? IntroStoryScene : LevelScene);
+        bool story = GlobalVariables.CountOfEndGame == 0 && !SkipStory && World.HasScene(SceneNames.IntroStory);
+        World.LoadScene(story ? SceneNames.IntroStory : SceneNames.School);
     }
 }

@@ -1,6 +1,8 @@
 using System.Collections;
 using NightNotes.GameUI;
 using NightNotes.Platform.Core;
+using NightNotes.Rewards;
+using NightNotes.Scenes.Contract;
 using NightNotes.State;
 
 namespace NightNotes.Menu;
@@ -9,21 +11,31 @@ namespace NightNotes.Menu;
 /// <remarks>The review, privacy and story buttons arrive with their popups.</remarks>
 public class PopupScriptWithRef : Component
 {
+    /// <summary>How long the result screen stays after the reward starts its way into the wallet.</summary>
+    public const float TransferSeconds = 2.5f;
+
     /// <summary>The result screen's return to the menu.</summary>
     public void ReturnToTheMenu() => EndGameScreen.EndGameS?.ReturnToMenu();
 
-    /// <summary>The result popup's OK: the first press closes the popup and goes back; a second loads the menu at once.</summary>
+    /// <summary>
+    /// The result popup's OK: the first press pays the reward (and lets its emeralds fly for
+    /// 2.5 s when there is one), closes the popup and goes back; a second loads the menu at once.
+    /// </summary>
     public void RewardAndReturn() => StartRoutine(RewardAndReturnRoutine());
 
     private IEnumerator RewardAndReturnRoutine()
     {
         if (EndGameScreen.CollectedReward)
         {
-            World.LoadScene(GlobalVariables.MenuScene);
+            World.LoadScene(SceneNames.Menu);
             yield break;
         }
         EndGameScreen.CollectedReward = true;
-        // The emerald transfer (and its 2.5 s wait) goes here once the wallet exists.
+        PopupAddingEmeralds? adding = World.FindFirst<PopupAddingEmeralds>();
+        if (adding != null && adding.TransferEmeralds())
+        {
+            yield return new WaitForSeconds(TransferSeconds);
+        }
         EndGameScreen? screen = EndGameScreen.EndGameS;
         if (screen?.EGPopup != null && !screen.EGPopup.IsDestroyed)
         {

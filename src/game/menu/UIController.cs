@@ -3,11 +3,12 @@ using NightNotes.Platform.Core;
 using NightNotes.Platform.Input;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
+using NightNotes.Scenes.Contract;
 
 namespace NightNotes.Menu;
 
 /// <summary>
-/// The controller of the menu-like scenes ("MenuV3", "SchoolIntroStoryV2", "EndGameV3"): the
+/// The controller of the menu-like scenes (the menu, the intro story, the result screen): the
 /// buttons' pressed and released colours, the main menu's own texts, and the shared helper
 /// every screen sets its labels through. It also hands the mouse back to the player: the
 /// level captures it for looking around.
@@ -15,9 +16,6 @@ namespace NightNotes.Menu;
 /// <remarks>The rate-the-game, how-to-play and story popups come with the full menu.</remarks>
 public class UIController : Component
 {
-    public const string StartButtonName = "Button - Start";
-    public const string PressedReferenceName = "ButtonPressed";
-    public const string SettingsButtonName = "Button - Settings";
 
     /// <summary>The controller that started most recently.</summary>
     public static UIController? UIContr;
@@ -31,13 +29,13 @@ public class UIController : Component
         UIContr = this;
         Input.CursorCaptured = false;
         string scene = World.ActiveSceneName;
-        if (scene == "MenuV3")
+        if (scene == SceneNames.Menu)
         {
             UPDofPressMenu();
             LanguageScript.UpdateMenuLanguage();
             UpdateMenuLang();
         }
-        else if (scene == "EndGameV3" || scene == "SchoolIntroStoryV2")
+        else if (scene == SceneNames.EndGame || scene == SceneNames.IntroStory)
         {
             UPDofPress();
         }
@@ -54,7 +52,7 @@ public class UIController : Component
     {
         UPDofPress();
         // The settings button arrives with the settings menu; until then the colour keeps its value.
-        Image? icon = FirstChildImage(Named(SettingsButtonName));
+        Image? icon = FirstChildImage(Named(ObjectNames.ButtonSettings));
         if (icon != null)
         {
             ButtonSettingsUnpressed = icon.Color;
@@ -64,12 +62,12 @@ public class UIController : Component
     /// <summary>Reads the pressed colour and the start button's released colour.</summary>
     public static void UPDofPress()
     {
-        TextLabel? pressed = FirstLabel(Named(PressedReferenceName));
+        TextLabel? pressed = FirstLabel(Named(ObjectNames.ButtonPressed));
         if (pressed != null)
         {
             ButtonPressed = pressed.Color;
         }
-        TextLabel? start = FirstLabel(Named(StartButtonName));
+        TextLabel? start = FirstLabel(Named(ObjectNames.ButtonStart));
         if (start != null)
         {
             ButtonStartUnpressed = start.Color;
@@ -80,7 +78,7 @@ public class UIController : Component
     public static void EnterButtonPressed(string ButtonName)
     {
         SceneObject? button = Named(ButtonName);
-        if (ButtonName is SettingsButtonName or "Button - Shop")
+        if (ButtonName is ObjectNames.ButtonSettings or ObjectNames.ButtonShop)
         {
             Image? icon = FirstChildImage(button);
             if (icon != null)
@@ -100,7 +98,7 @@ public class UIController : Component
     public static void ExitButtonPressed(string ButtonName)
     {
         SceneObject? button = Named(ButtonName);
-        if (ButtonName is SettingsButtonName or "Button - Shop")
+        if (ButtonName is ObjectNames.ButtonSettings or ObjectNames.ButtonShop)
         {
             Image? icon = FirstChildImage(button);
             if (icon != null)
@@ -115,18 +113,18 @@ public class UIController : Component
             Log.Error("Error - ExitButtonPressed " + ButtonName);
             return;
         }
-        label.Color = ButtonName is "ButtonVK" or "Button - Help" ? ButtonSettingsUnpressed : ButtonStartUnpressed;
+        label.Color = ButtonName is ObjectNames.ButtonVK or ObjectNames.ButtonHelp ? ButtonSettingsUnpressed : ButtonStartUnpressed;
     }
 
     /// <summary>The main menu's own texts: the start button and the loading popup.</summary>
     public static void UpdateMenuLang()
     {
-        TextLabel? start = FirstLabel(Named(StartButtonName));
+        TextLabel? start = FirstLabel(Named(ObjectNames.ButtonStart));
         if (start != null)
         {
             GUITextUpdate(start, LanguageScript.MenuStart);
         }
-        TextLabel? loading = FirstLabel(Named("PopupLoading"));
+        TextLabel? loading = FirstLabel(Named(PopupNames.Loading));
         if (loading != null)
         {
             GUITextUpdate(loading, LanguageScript.Loading);

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using NightNotes.GameUI;
 using NightNotes.Level;
@@ -8,6 +7,7 @@ using NightNotes.Platform.Audio;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Navigation;
 using NightNotes.Player;
+using NightNotes.Scenes.Contract;
 using NightNotes.State;
 
 namespace NightNotes.Pursuer;
@@ -82,7 +82,7 @@ public class MonsterController : Component, IAttackingMonster, IPausableMonster
     protected override void Start()
     {
         PathToPlayer = new NavPath();
-        if (GlobalVariables.DiffLevel == 3)
+        if (GlobalVariables.DiffLevel == DifficultyTable.Peaceful)
         {
             // Peaceful: no principal. The rest still runs on the object that is on its way out.
             SceneObject.Destroy(Object);
@@ -90,13 +90,13 @@ public class MonsterController : Component, IAttackingMonster, IPausableMonster
         SeeAgentSpeedInc = 2.0f;
         Agent = GetComponent<NavAgent>();
         AMTR = GetComponent<Animator>();
-        Player = World.FindWithTag("Player");
+        Player = World.FindWithTag(Tags.Player);
         Target = Player?.Transform;
         bool waypointsComplete = SetupWaypoints();
         NeedCheckLastLocation = false;
         LastLocation = Vector3.Zero;
-        MainSoundObjectLoop = World.Find("MainSoundObjectLoop")?.GetComponent<AudioSource>();
-        MainSoundObjectSingle = World.Find("MainSoundObjectSingle")?.GetComponent<AudioSource>();
+        MainSoundObjectLoop = World.Find(ObjectNames.MainSoundObjectLoop)?.GetComponent<AudioSource>();
+        MainSoundObjectSingle = World.Find(ObjectNames.MainSoundObjectSingle)?.GetComponent<AudioSource>();
         FindAllSounds();
         SetDiffSpeed();
         // Without the player, the agent or the whole patrol there is nothing to decide: stand, and say why once.
@@ -123,7 +123,7 @@ public class MonsterController : Component, IAttackingMonster, IPausableMonster
         var missing = new List<string>();
         for (int n = 0; n < WaypointCount; n++)
         {
-            string name = n == 0 ? "Waypoint" : "Waypoint (" + n.ToString(CultureInfo.InvariantCulture) + ")";
+            string name = n == 0 ? ObjectNames.Waypoint : ObjectNames.NumberedWaypoint(n);
             SceneObject? point = World.Find(name);
             if (point == null)
             {
@@ -150,13 +150,7 @@ public class MonsterController : Component, IAttackingMonster, IPausableMonster
     /// <summary>Walking speed by difficulty: 1.5 Easy, 2.0 Normal, 2.8 Hard; Peaceful has no principal.</summary>
     public void SetDiffSpeed()
     {
-        float? speed = GlobalVariables.DiffLevel switch
-        {
-            0 => 1.5f,
-            1 => 2.0f,
-            2 => 2.8f,
-            _ => null,
-        };
+        float? speed = DifficultyTable.Current?.PursuerSpeed;
         if (speed == null)
         {
             return;
@@ -270,7 +264,7 @@ public class MonsterController : Component, IAttackingMonster, IPausableMonster
         else
         {
             GlobalVariables.canAttack = false;
-            AMTR?.SetBool("SeeTheTarget", false);
+            AMTR?.SetBool(AnimatorParameters.SeeTheTarget, false);
             CanvasGameScript.StatePostProcessing(false);
             if (NeedCheckLastLocation)
             {
@@ -290,7 +284,7 @@ public class MonsterController : Component, IAttackingMonster, IPausableMonster
         PlaySound(MainSoundObjectLoop, PrisuitViolin);
         GlobalVariables.HeartRate = 3;
         Agent!.StoppingDistance = ReachDistance;
-        AMTR?.SetBool("SeeTheTarget", true);
+        AMTR?.SetBool(AnimatorParameters.SeeTheTarget, true);
         Agent.SetPath(PathToPlayer);
         Agent.Speed = NormalAgentSpeed + SeeAgentSpeedInc;
         CanvasGameScript.StatePostProcessing(true);
@@ -301,7 +295,7 @@ public class MonsterController : Component, IAttackingMonster, IPausableMonster
     private void Hear()
     {
         GlobalVariables.canAttack = false;
-        AMTR?.SetBool("SeeTheTarget", false);
+        AMTR?.SetBool(AnimatorParameters.SeeTheTarget, false);
         PlaySound(MainSoundObjectLoop, WhisperingHear);
         Agent!.StoppingDistance = ReachDistance;
         GlobalVariables.HeartRate = 2;
@@ -333,7 +327,7 @@ public class MonsterController : Component, IAttackingMonster, IPausableMonster
     {
         GlobalVariables.canAttack = false;
         MainSoundObjectLoop?.Stop();
-        AMTR?.SetBool("SeeTheTarget", false);
+        AMTR?.SetBool(AnimatorParameters.SeeTheTarget, false);
         CanvasGameScript.StatePostProcessing(false);
         GlobalVariables.HeartRate = 0;
         Agent!.StoppingDistance = 0f;

@@ -4,6 +4,7 @@ using NightNotes.Platform.Core;
 using NightNotes.Platform.Navigation;
 using NightNotes.Platform.Physics;
 using NightNotes.Player;
+using NightNotes.Scenes.Contract;
 
 namespace NightNotes.Pursuer;
 
@@ -33,7 +34,7 @@ public static class PrincipalBuilder
 
     public static MonsterController Build(Vector3 feet, float yaw = 0f)
     {
-        var root = new SceneObject("Principal") { Tag = "Enemy", Layer = PrincipalLayer };
+        var root = new SceneObject("Principal") { Tag = Tags.Enemy, Layer = PrincipalLayer };
         root.Transform.Position = feet;
         root.Transform.Rotation = Transform.YawPitch(yaw, 0f);
 
@@ -57,7 +58,7 @@ public static class PrincipalBuilder
         sight.targetMask = 1 << PlayerBuilder.SightTargetLayer;
         sight.obstacleMask = ObstacleMask;
 
-        var zone = new SceneObject("AttackZone", root) { Tag = "AttackZone", Layer = PrincipalLayer };
+        var zone = new SceneObject("AttackZone", root) { Tag = Tags.AttackZone, Layer = PrincipalLayer };
         BoxCollider box = zone.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Center = new Vector3(0f, 1.0f, -(AttackReach + 0.1f) / 2f);

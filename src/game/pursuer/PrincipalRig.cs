@@ -1,6 +1,7 @@
 using System.Numerics;
 using NightNotes.Platform.Animation;
 using NightNotes.Platform.Core;
+using NightNotes.Scenes.Contract;
 
 namespace NightNotes.Pursuer;
 
@@ -77,7 +78,7 @@ public class PrincipalRig : Component
         lastYaw = yaw;
         float speed = moved / dt;
 
-        int attack = Animator.GetInteger("AttackType");
+        int attack = Animator.GetInteger(AnimatorParameters.AttackType);
         if (Strike == 0 && attack is 1 or 2)
         {
             Strike = attack;
@@ -108,7 +109,7 @@ public class PrincipalRig : Component
         }
         Phase %= MathF.Tau;
         Walk = Approach(Walk, wanted, dt * 4f);
-        Raise = Approach(Raise, Animator.GetBool("SeeTheTarget") ? 1f : 0f, dt * 3.5f);
+        Raise = Approach(Raise, Animator.GetBool(AnimatorParameters.SeeTheTarget) ? 1f : 0f, dt * 3.5f);
         bool idle = Walk < 1e-3f && Raise < 1e-3f && Strike == 0;
         if (idle && posedOnce && !wasMoving)
         {

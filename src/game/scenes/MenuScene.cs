@@ -4,25 +4,21 @@ using NightNotes.Platform.Core;
 using NightNotes.Platform.Hosting;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
+using NightNotes.Scenes.Contract;
 using NightNotes.State;
 
 namespace NightNotes.Scenes;
 
 /// <summary>
-/// The main menu "MenuV3": the global state object, the menu canvas (title, difficulty page,
+/// The main menu (<see cref="SceneNames.Menu"/>): the global state object, the menu canvas (title, difficulty page,
 /// start and quit buttons), the popup layer and the loading popup. The global object comes
 /// first so the settings and the language are loaded before the texts are applied.
 /// </summary>
 public static class MenuScene
 {
-    public const string Name = "MenuV3";
-
-    /// <summary>Option the difficulty dropdown opens with: Normal, the game's default difficulty (the --difficulty switch picks another).</summary>
-    public static int InitialDifficultyOption = 2;
-
     public static void Build()
     {
-        var global = new SceneObject("GlobalObjectScript");
+        var global = new SceneObject(ObjectNames.GlobalObjectScript);
         global.AddComponent<GlobalVariables>();
         global.AddComponent<TargetFrameRateScript>();
         global.AddComponent<PerfomanceController>();
@@ -44,7 +40,7 @@ public static class MenuScene
         selector.ActivePage = page;
         dropdown.OnValueChanged.Add(_ => selector.UpdateDifficult());
 
-        Button start = MenuWidgets.TextButton(UIController.StartButtonName, canvas, new Vector2(0.5f, 1f), new Vector2(0f, -185f), new Vector2(480f, 120f), 56f);
+        Button start = MenuWidgets.TextButton(ObjectNames.ButtonStart, canvas, new Vector2(0.5f, 1f), new Vector2(0f, -185f), new Vector2(480f, 120f), 56f);
         start.OnClick.Add(starter.PressStart);
 
         // Leaving needs no words: the power symbol is understood in every language.
@@ -67,10 +63,10 @@ public static class MenuScene
 
     private static Dropdown BuildDifficultyPage(SceneObject page)
     {
-        SceneObject notice = MenuWidgets.Panel("SelectDifficultNotice", page, new Vector2(0.5f, 0f), new Vector2(0f, 360f), new Vector2(860f, 60f), new Vector2(0.5f, 0f));
+        SceneObject notice = MenuWidgets.Panel(ObjectNames.SelectDifficultNotice, page, new Vector2(0.5f, 0f), new Vector2(0f, 360f), new Vector2(860f, 60f), new Vector2(0.5f, 0f));
         MenuWidgets.Label(notice, 40f, TextAlignment.Center, MenuWidgets.DimText, bestFit: true).Wrap = false;
 
-        SceneObject box = MenuWidgets.Panel("DropdownDiff", page, new Vector2(0.5f, 0f), new Vector2(0f, 432f), new Vector2(640f, 96f), new Vector2(0.5f, 0f));
+        SceneObject box = MenuWidgets.Panel(ObjectNames.DropdownDiff, page, new Vector2(0.5f, 0f), new Vector2(0f, 432f), new Vector2(640f, 96f), new Vector2(0.5f, 0f));
         Image back = box.AddComponent<Image>();
         back.Color = MenuWidgets.PanelColor;
         Outline frame = box.AddComponent<Outline>();
@@ -79,7 +75,7 @@ public static class MenuScene
         Dropdown dropdown = box.AddComponent<Dropdown>();
         dropdown.TargetGraphic = back;
         dropdown.HighlightedTint = new Color(2.2f, 2.0f, 1.5f, 1f);
-        for (int i = 0; i < LevelSelectScript.DiffOfOption.Length; i++)
+        for (int i = 0; i < DifficultyTable.Count; i++)
         {
             dropdown.Options.Add(new DropdownOption(""));
         }
@@ -96,12 +92,12 @@ public static class MenuScene
         dropdown.CaptionText = captionText;
         SceneObject arrow = MenuWidgets.Panel("Arrow", box, new Vector2(1f, 0.5f), new Vector2(-26f, 0f), new Vector2(40f, 40f), new Vector2(1f, 0.5f));
         MenuWidgets.Picture(arrow, MenuArt.Chevron(), MenuArt.NoteYellow.WithAlpha(0.8f));
-        dropdown.SetValueWithoutNotify(InitialDifficultyOption);
+        dropdown.SetValueWithoutNotify(DifficultyTable.Of(DifficultyTable.Start)!.MenuOption);
 
-        SceneObject desc = MenuWidgets.Panel("DiffDesc", page, new Vector2(0.5f, 0f), new Vector2(0f, 566f), new Vector2(860f, 210f), new Vector2(0.5f, 0f));
+        SceneObject desc = MenuWidgets.Panel(ObjectNames.DiffDesc, page, new Vector2(0.5f, 0f), new Vector2(0f, 566f), new Vector2(860f, 210f), new Vector2(0.5f, 0f));
         MenuWidgets.Label(desc, 38f, TextAlignment.Top, MenuArt.Bone.WithAlpha(0.85f), bestFit: true).LineSpacing = 1.15f;
 
-        SceneObject hp = MenuWidgets.Panel("DiffHP", page, new Vector2(0f, 1f), new Vector2(60f, -44f), new Vector2(620f, 130f), new Vector2(0f, 1f));
+        SceneObject hp = MenuWidgets.Panel(ObjectNames.DiffHP, page, new Vector2(0f, 1f), new Vector2(60f, -44f), new Vector2(620f, 130f), new Vector2(0f, 1f));
         MenuWidgets.Label(hp, 28f, TextAlignment.BottomLeft, MenuWidgets.DimText.WithAlpha(0.8f), bestFit: true);
         return dropdown;
     }

@@ -2,6 +2,7 @@ using NightNotes.Platform.Animation;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Physics;
 using NightNotes.Pursuer;
+using NightNotes.Scenes.Contract;
 
 namespace NightNotes.Scenes;
 
@@ -28,7 +29,7 @@ public class PrincipalShowcase : Component
     {
         foreach (Collider c in Object.GetComponentsInChildren<Collider>())
         {
-            if (c.Object.Tag == "AttackZone")
+            if (c.Object.Tag == Tags.AttackZone)
             {
                 c.Enabled = false;
             }
@@ -46,7 +47,7 @@ public class PrincipalShowcase : Component
         clock += FrameClock.DeltaTime;
         if (!struck && clock >= StrikeAfter)
         {
-            animator.SetInteger("AttackType", Strike);
+            animator.SetInteger(AnimatorParameters.AttackType, Strike);
             struck = true;
         }
         if (struck && rig.Strike == Strike && rig.StrikeTime >= HoldAt)

@@ -8,6 +8,7 @@ using NightNotes.Platform.Hosting;
 using NightNotes.Platform.Input;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
+using NightNotes.Scenes.Contract;
 using NightNotes.State;
 using NightNotes.Tests.Game.Player;
 
@@ -56,7 +57,7 @@ public sealed class SafeOpenerTests : EngineTestBase
         return host;
     }
 
-    private static SceneObject KeypadView => World.CurrentScene.FindIncludingHidden(SafeOpenerViewBuilder.ViewName)!;
+    private static SceneObject KeypadView => World.CurrentScene.FindIncludingHidden(ObjectNames.SafeOpenerView)!;
 
     private static SceneObject GameView => World.CurrentScene.FindIncludingHidden("GameView")!;
 
@@ -112,6 +113,21 @@ public sealed class SafeOpenerTests : EngineTestBase
         KeypadButton("Button - 1").Press();
         KeypadButton("Button - Enter").Press();
         host.StepFrame();
+        Assert.Equal(LanguageScript.SUCCESS, Shown);
+    }
+
+    [Fact]
+    public void The_numeric_keypad_types_digits_and_its_Enter_tries_the_code()
+    {
+        HeadlessHost host = OpenKeypad("7", "0", "8", "9");
+        foreach (int d in new[] { 7, 0, 8, 1 })
+        {
+            Tap(host, Key.Keypad0 + d);
+        }
+        Assert.Equal("7 0 8 1 ", Shown);
+        Tap(host, Key.Backspace);
+        Tap(host, Key.Keypad9);
+        Tap(host, Key.KeypadEnter);
         Assert.Equal(LanguageScript.SUCCESS, Shown);
     }
 

@@ -8,6 +8,7 @@ using NightNotes.Platform.Navigation;
 using NightNotes.Player;
 using NightNotes.Pursuer;
 using NightNotes.Scenes;
+using NightNotes.Scenes.Contract;
 using NightNotes.State;
 
 namespace NightNotes.Tests.Game.Pursuer;
@@ -28,7 +29,7 @@ public sealed class PrincipalSchoolTests : EngineTestBase
         LanguageScript.PrefferedLanguage = "EN";
         GameScenes.RegisterAll();
         host = new HeadlessHost();
-        host.Load(SchoolScene.Name);
+        host.Load(SceneNames.School);
         host.StepFrame();
         principal = World.FindFirst<MonsterController>()!;
         player = World.FindFirst<FirstPersonController>()!;
@@ -54,7 +55,7 @@ public sealed class PrincipalSchoolTests : EngineTestBase
         {
             seen |= MonsterSight.visibleTargets.Count > 0;
             chased |= GlobalVariables.HeartRate == 3 && GlobalVariables.canAttack && principal.Exists() && principal.Agent!.Speed == 4.0f;
-            return World.ActiveSceneName != SchoolScene.Name;
+            return World.ActiveSceneName != SceneNames.School;
         }, 10), "the player was not caught");
         Assert.True(seen && chased);
         Assert.True(Log.Contains("Enter in DeadZone"));
@@ -94,7 +95,7 @@ public sealed class PrincipalSchoolTests : EngineTestBase
         }, 40);
         Assert.Equal(0, heartMax);
         Assert.True(closest < 2.5f, $"the principal came no closer than {closest:0.0}");
-        Assert.Equal(SchoolScene.Name, World.ActiveSceneName);
+        Assert.Equal(SceneNames.School, World.ActiveSceneName);
         Assert.True(principal.CurrentWaypoint >= 3, "the principal stopped patrolling");
         Assert.Equal(0, GlobalVariables.HeartRate);
         Assert.Null(MonsterController.MainSoundObjectLoop!.IsPlaying ? MonsterController.MainSoundObjectLoop.Clip : null);
