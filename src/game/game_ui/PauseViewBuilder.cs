@@ -4,7 +4,8 @@ using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
 using NightNotes.Scenes.Contract;
 using NightNotes.State;
-using static NightNotes.GameUI.UINodes;
+using NightNotes.UIKit;
+using static NightNotes.UIKit.Widgets;
 
 namespace NightNotes.GameUI;
 
@@ -16,8 +17,6 @@ namespace NightNotes.GameUI;
 /// </summary>
 public static class PauseViewBuilder
 {
-    public static readonly Color Backdrop = new(0.01f, 0.01f, 0.03f, 0.72f);
-    public static readonly Color ButtonFace = new(1f, 1f, 1f, 0.14f);
     public static readonly Vector2 ButtonSize = new(760f, 130f);
     public const float ButtonGap = 36f;
 
@@ -33,7 +32,7 @@ public static class PauseViewBuilder
         SceneObject view = Node("PauseView", canvas);
         view.SetActive(false);
         view.GetComponent<RectTransform>()!.Stretch();
-        view.AddComponent<Image>().Color = Backdrop;
+        view.AddComponent<Image>().Color = Palette.ViewBackdrop;
 
         // Child 0 holds the buttons, stacked down from the middle of the screen.
         float stack = 3 * ButtonSize.Y + 2 * ButtonGap;
@@ -45,7 +44,7 @@ public static class PauseViewBuilder
         SceneObject title = Panel(ObjectNames.NoticePauseTitle, view, new Vector2(0.5f, 0.5f), new Vector2(0f, -stack / 2f - 60f), new Vector2(1500f, 150f));
         TextLabel titleLabel = title.AddComponent<TextLabel>();
         FitOneLine(titleLabel, 100f);
-        titleLabel.Color = GameViewBuilder.NoticeText;
+        titleLabel.Color = Palette.NoticeText;
         title.AddComponent<Outline>().EffectDistance = new Vector2(3f, -3f);
 
         SceneObject holder = Node("PauseViewController", view);
@@ -87,7 +86,7 @@ public static class PauseViewBuilder
         TextLabel label = text.AddComponent<TextLabel>();
         label.Text = "...";
         FitOneLine(label, 72f);
-        label.Color = GameViewBuilder.NoticeText;
+        label.Color = Palette.NoticeText;
         return popup;
     }
 
@@ -95,7 +94,7 @@ public static class PauseViewBuilder
     {
         SceneObject obj = Panel(name, stack, new Vector2(0.5f, 0f), new Vector2(0f, index * (ButtonSize.Y + ButtonGap)), ButtonSize, new Vector2(0.5f, 0f));
         Image face = obj.AddComponent<Image>();
-        face.Color = ButtonFace;
+        face.Color = Palette.GlassButton;
         obj.AddComponent<Outline>().EffectColor = new Color(1f, 1f, 1f, 0.35f);
         Button button = obj.AddComponent<Button>();
         button.TargetGraphic = face;
@@ -108,16 +107,5 @@ public static class PauseViewBuilder
         FitOneLine(label, 58f);
         label.Color = Color.White;
         return button;
-    }
-
-    /// <summary>Centred on one line at the given size, shrinking only when a language's text is too long.</summary>
-    private static void FitOneLine(TextLabel label, float size)
-    {
-        label.FontSize = size;
-        label.Alignment = TextAlignment.Center;
-        label.Wrap = false;
-        label.BestFit = true;
-        label.MaxFontSize = size;
-        label.MinFontSize = 20f;
     }
 }
