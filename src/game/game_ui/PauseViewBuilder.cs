@@ -1,4 +1,5 @@
 using System.Numerics;
+using NightNotes.Audio;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
@@ -51,7 +52,7 @@ public static class PauseViewBuilder
         holder.GetComponent<RectTransform>()!.Stretch();
         PauseViewScript script = holder.AddComponent<PauseViewScript>();
 
-        // The in-game settings do not exist yet: the button keeps its place and text but cannot be pressed.
+        // Until a settings menu is attached the button keeps its place and text but cannot be pressed.
         settings.Interactable = false;
         settings.GetComponentInChildren<TextLabel>(includeInactive: true)!.Color = new Color(1f, 1f, 1f, 0.4f);
 
@@ -73,6 +74,29 @@ public static class PauseViewBuilder
             Node(ObjectNames.PopupLayer, canvas).GetComponent<RectTransform>()!.Stretch();
         }
         return script;
+    }
+
+    /// <summary>
+    /// Lets the pause view's settings button open the settings menu in place of the pause view;
+    /// the menu's closing should show the pause view again. Built after the pause view, so Esc
+    /// on the settings is heard by them first and does not also resume the game.
+    /// </summary>
+    public static void AttachSettings(PauseViewScript pause, SettingsMenuScript settingsMenu)
+    {
+        SceneObject? view = pause.Object.Parent;
+        Button? settings = view?.Transform.GetChild(ChildPositions.PauseButtons).Find(ObjectNames.ButtonPauseSettings)?.Object.GetComponent<Button>();
+        if (view == null || settings == null)
+        {
+            return;
+        }
+        settings.Interactable = true;
+        settings.GetComponentInChildren<TextLabel>(includeInactive: true)!.Color = Color.White;
+        settings.OnClick.Add(SettingsMenuBuilder.Click);
+        settings.OnClick.Add(() =>
+        {
+            view.SetActive(false);
+            SettingsMenuBuilder.Open(settingsMenu);
+        });
     }
 
     /// <summary>The loading popup's template: a dark screen with one line of text, hidden outside the layer.</summary>

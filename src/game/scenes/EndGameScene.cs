@@ -1,4 +1,6 @@
 using System.Numerics;
+using NightNotes.Audio;
+using NightNotes.Content;
 using NightNotes.GameUI;
 using NightNotes.Localization;
 using NightNotes.Menu;
@@ -27,17 +29,23 @@ public static class EndGameScene
 
     public static void Build()
     {
+        ContentLibrary.RegisterSounds();
         var global = new SceneObject(ObjectNames.GlobalObjectScript);
         global.AddComponent<GlobalVariables>();
         // Whichever scene the game starts in caps the frame rate.
         global.AddComponent<TargetFrameRateScript>();
         global.AddComponent<LanguageScript>();
+        global.AddComponent<SoundController>();
+        global.AddComponent<SoundLevelLoader>();
         global.AddComponent<UIController>();
         CurrencyController wallet = global.AddComponent<CurrencyController>();
         EndGameScreen screen = global.AddComponent<EndGameScreen>();
         PopupAddingEmeralds adding = global.AddComponent<PopupAddingEmeralds>();
 
-        new SceneObject(ObjectNames.GlobalMusic).AddComponent<AudioSource>();
+        // The jingle is music: it follows the music slider, not the effects one.
+        var music = new SceneObject(ObjectNames.GlobalMusic) { Tag = Tags.MusicGO };
+        music.AddComponent<AudioSource>().Volume = MenuScene.MusicVolume;
+        new SceneObject(ObjectNames.MainSoundObjectSingle).AddComponent<AudioSource>();
 
         SceneObject canvas = Widgets.Canvas("EndGameCanvas");
         canvas.AddComponent<PopupManager>();

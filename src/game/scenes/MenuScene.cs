@@ -1,5 +1,9 @@
 using System.Numerics;
+using NightNotes.Audio;
+using NightNotes.Content;
+using NightNotes.Localization;
 using NightNotes.Menu;
+using NightNotes.Platform.Audio;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Hosting;
 using NightNotes.Platform.Rendering;
@@ -19,12 +23,19 @@ public static class MenuScene
 {
     public static void Build()
     {
+        ContentLibrary.RegisterSounds();
         var global = new SceneObject(ObjectNames.GlobalObjectScript);
         global.AddComponent<GlobalVariables>();
         global.AddComponent<TargetFrameRateScript>();
         global.AddComponent<PerfomanceController>();
+        // After the settings are loaded, so the music starts at the saved level.
+        global.AddComponent<SoundController>();
+        global.AddComponent<SoundLevelLoader>();
         global.AddComponent<UIController>();
         GameStarterScript starter = global.AddComponent<GameStarterScript>();
+        new SceneObject(ObjectNames.GlobalSound).AddComponent<AudioSource>();
+        var music = new SceneObject(ObjectNames.GlobalMusic) { Tag = Tags.MusicGO };
+        music.AddComponent<AudioSource>().Volume = MusicVolume;
 
         SceneObject canvas = Widgets.Canvas("MenuCanvas");
         MenuWidgets.Backdrop(canvas);
@@ -59,7 +70,38 @@ public static class MenuScene
         keys.Submit = start;
         keys.Choice = dropdown;
 
+        // Closing the settings brings the player back to the menu page, in the language chosen there.
+        Settings = SettingsMenuBuilder.Build(() =>
+        {
+            LanguageScript.UpdateMenuLanguage();
+            selector.PageLangSet(2);
+        });
+        Button settingsButton = SettingsButton(canvas);
+        settingsButton.OnClick.Add(SettingsMenuBuilder.Click);
+        settingsButton.OnClick.Add(() => SettingsMenuBuilder.Open(Settings));
+
         MenuWidgets.PopupLayerAndLoading();
+    }
+
+    /// <summary>The menu music's own volume; the music slider scales it.</summary>
+    public const float MusicVolume = 0.8f;
+
+    /// <summary>The settings menu of the menu built last (demo switches and tests open it).</summary>
+    public static SettingsMenuScript? Settings;
+
+    // A cog beside the quit button; its picture is the first child, where the menu controller reads its colour.
+    private static Button SettingsButton(SceneObject canvas)
+    {
+        SceneObject obj = MenuWidgets.Panel(ObjectNames.ButtonSettings, canvas, new Vector2(1f, 0f), new Vector2(-56f - 84f - 40f, 56f), new Vector2(84f, 84f), new Vector2(1f, 0f));
+        obj.AddComponent<Image>().Color = Color.Clear;
+        SceneObject icon = MenuWidgets.Node("Icon", obj);
+        icon.GetComponent<RectTransform>()!.Stretch();
+        Image picture = MenuWidgets.Picture(icon, SettingsArt.Gear(), new Color(1f, 1f, 1f, 0.45f));
+        Button button = obj.AddComponent<Button>();
+        button.TargetGraphic = picture;
+        button.OnPointerEnter.Add(() => UIController.EnterButtonPressed(ObjectNames.ButtonSettings));
+        button.OnPointerExit.Add(() => UIController.ExitButtonPressed(ObjectNames.ButtonSettings));
+        return button;
     }
 
     private static Dropdown BuildDifficultyPage(SceneObject page)
