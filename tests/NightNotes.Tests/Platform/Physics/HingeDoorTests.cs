@@ -26,7 +26,7 @@ public sealed class HingeDoorTests : EngineTestBase
 
     // A wall at z = 0 with a 1.0 wide opening from x = -0.5 to 0.5 and a leaf hinged at x = -0.5;
     // a walker 2 units in front of it, standing still until told to walk.
-    private static HeadlessHost Doorway(bool locked, out HingeDoor door, out Rigidbody body, out CharacterMover walker)
+    private static HeadlessHost Doorway(bool locked, out HingeDoor door, out Rigidbody body, out CharacterMover walker, float walkerZ = 2f)
     {
         HingeDoor d = null!;
         Rigidbody rb = null!;
@@ -45,7 +45,7 @@ public sealed class HingeDoorTests : EngineTestBase
             box.Center = new Vector3(0.5f, 1, 0);
             box.Size = new Vector3(0.98f, 2, 0.05f);
             var o = new SceneObject("walker");
-            o.Transform.LocalPosition = new Vector3(0, 0, 2);
+            o.Transform.LocalPosition = new Vector3(0, 0, walkerZ);
             m = o.AddComponent<CharacterMover>();
             m.Radius = 0.3f;
             o.AddComponent<Walker>();
@@ -114,5 +114,72 @@ public sealed class HingeDoorTests : EngineTestBase
         Assert.Equal(0f, door.AngularVelocity);
         Quaternion expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, limit * MathF.PI / 180f);
         Assert.True(MathF.Abs(Quaternion.Dot(expected, door.Transform.LocalRotation)) > 0.9999f);
+    }
+
+    [Theory]
+    // side the walker comes from, pace, the leaf swings open away from them
+    [InlineData(1f, 1.5f)]
+    [InlineData(1f, 5.2f)]
+    [InlineData(-1f, 1.5f)]
+    [InlineData(-1f, 5.2f)]
+    public void A_walker_or_a_runner_passes_a_shut_door_at_nearly_their_own_pace_swinging_it_away(float side, float pace)
+    {
+        HeadlessHost host = Doorway(locked: false, out HingeDoor door, out _, out CharacterMover m, walkerZ: 2f * side);
+        m.GetComponent<Walker>()!.Velocity = new Vector3(0, 0, -pace * side);
+        double free = 4.0 / pace;
+        double start = NightNotes.Platform.Core.FrameClock.Time;
+        Assert.True(host.StepUntil(() => m.Transform.Position.Z * side < -2f, free * 3), $"stuck at {m.Transform.Position}, leaf at {door.Angle}");
+        double took = NightNotes.Platform.Core.FrameClock.Time - start;
+        Assert.InRange(took, free * 0.95, free * 1.3);
+        // From +z the leaf turns positive (toward -z), from -z negative: away from the walker either way.
+        Assert.True(door.Angle * side > 45f, $"angle {door.Angle}");
+        Assert.InRange(m.Transform.Position.X, -0.2f, 0.2f);
+    }
+
+    [Fact]
+    public void A_swinging_leaf_stops_against_someone_standing_in_its_way()
+    {
+        HeadlessHost host = Doorway(locked: false, out HingeDoor door, out _, out _);
+        // Just behind the shut leaf on the side a positive turn swings it to.
+        var o = new SceneObject("stander");
+        o.Transform.LocalPosition = new Vector3(0.2f, 0, -0.5f);
+        var stander = o.AddComponent<CharacterMover>();
+        stander.Radius = 0.3f;
+        door.AngularVelocity = 200f;
+        host.Step(1);
+        Assert.InRange(door.Angle, 1f, 40f);
+        Assert.Equal(new Vector3(0.2f, 0, -0.5f), stander.Transform.Position);
+    }
+
+    [Fact]
+    public void A_trigger_on_the_leaf_does_not_stop_its_swing()
+    {
+        HeadlessHost host = Doorway(locked: false, out HingeDoor door, out _, out CharacterMover m);
+        // The door's own sound volume rides on the leaf; someone stands inside it.
+        var volume = new SceneObject("sound volume", door.Object);
+        volume.Transform.LocalPosition = new Vector3(0.5f, 1, 0);
+        BoxCollider box = volume.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1, 2, 3);
+        box.IsTrigger = true;
+        m.Teleport(new Vector3(0, 0, 1.0f));
+        door.AngularVelocity = -150f;
+        host.Step(1);
+        Assert.True(door.Angle < -40f, $"angle {door.Angle}");
+    }
+
+    [Fact]
+    public void A_leaf_left_open_drifts_shut_at_its_return_speed()
+    {
+        HeadlessHost host = Doorway(locked: false, out HingeDoor door, out _, out _);
+        door.ReturnSpeed = 30f;
+        door.SetAngle(60f);
+        Quaternion open = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 60f * MathF.PI / 180f);
+        Assert.True(MathF.Abs(Quaternion.Dot(open, door.Transform.LocalRotation)) > 0.9999f);
+        host.Step(1);
+        Assert.InRange(door.Angle, 28f, 32f);
+        host.Step(1.5);
+        Assert.Equal(0f, door.Angle, 3);
+        host.Step(0.5);
+        Assert.Equal(0f, door.Angle);
     }
 }

@@ -48,4 +48,34 @@ public sealed class RayArgumentTests : EngineTestBase
         Assert.False(Physics.Raycast(Vector3.Zero, new Vector3(x, y, z), out RaycastHit hit, reach));
         Assert.Null(hit.Collider);
     }
+
+    [Fact]
+    public void A_sphere_overlap_into_a_kept_list_holds_only_this_query_in_the_order_things_were_shown()
+    {
+        SceneObject moved = null!;
+        NightNotes.Platform.Hosting.HeadlessHost host = HostWith(() =>
+        {
+            foreach ((string name, float x, bool trigger) in new[] { ("first", 1f, false), ("zone", 0f, true), ("second", -1f, false) })
+            {
+                var o = new SceneObject(name);
+                o.Transform.LocalPosition = new Vector3(x, 0, 0);
+                BoxCollider b = o.AddComponent<BoxCollider>();
+                b.Size = new Vector3(0.5f, 0.5f, 0.5f);
+                b.IsTrigger = trigger;
+            }
+            moved = new SceneObject("crate");
+            moved.Transform.LocalPosition = new Vector3(20, 0, 0);
+            moved.AddComponent<BoxCollider>().Size = Vector3.One;
+        });
+        var kept = new List<Collider>();
+        Assert.Equal(3, Physics.OverlapSphere(Vector3.Zero, 2f, kept));
+        Assert.Equal(new[] { "first", "zone", "second" }, kept.Select(c => c.Object.Name));
+        Assert.Equal(2, Physics.OverlapSphere(Vector3.Zero, 2f, kept, includeTriggers: false));
+        Assert.Equal(new[] { "first", "second" }, kept.Select(c => c.Object.Name));
+        // A crate that has moved before is found where it is now, within the frame it moved in.
+        moved.Transform.LocalPosition = new Vector3(15, 0, 0);
+        host.StepFrame();
+        moved.Transform.LocalPosition = new Vector3(-10, 0, 0);
+        Assert.Equal(new[] { "crate" }, Physics.OverlapSphere(new Vector3(-10, 0, 0), 1f, kept) == 1 ? kept.Select(c => c.Object.Name) : Array.Empty<string>());
+    }
 }

@@ -90,32 +90,63 @@ public sealed class WalkingGroundTests : EngineTestBase
     }
 
     [Theory]
-    // height of the edge, stepped onto
-    [InlineData(0.2f, true)]
-    [InlineData(0.3f, true)]
-    [InlineData(0.5f, false)]
-    public void An_edge_up_to_0_3_high_is_stepped_onto_and_a_higher_one_stops_the_walker(float height, bool steps)
+    // height of the edge, stepped onto, height of the floor it stands on (a stage)
+    [InlineData(0.2f, true, 0f)]
+    [InlineData(0.3f, true, 0f)]
+    [InlineData(0.5f, false, 0f)]
+    [InlineData(0.2f, true, 1f)]
+    [InlineData(0.5f, false, 1f)]
+    public void An_edge_up_to_0_3_high_is_stepped_onto_and_a_higher_one_stops_the_walker(float height, bool steps, float floor)
     {
         CharacterMover m = null!;
         HeadlessHost host = HostWith(() =>
         {
-            Floor();
-            Box("edge", new Vector3(0, height / 2, -2), new Vector3(4, height, 1));
-            m = Mover(Vector3.Zero);
+            Box("stage", new Vector3(0, floor - 0.5f, 0), new Vector3(40, 1, 40));
+            Box("edge", new Vector3(0, floor + height / 2, -2), new Vector3(4, height, 1));
+            m = Mover(new Vector3(0, floor, 0));
         });
         host.Step(0.2);
         m.GetComponent<Walker>()!.Velocity = new Vector3(0, 0, -1.5f);
         host.Step(1.5);
         if (steps)
         {
-            Assert.Equal(height, m.Transform.Position.Y, 2);
+            Assert.Equal(floor + height, m.Transform.Position.Y, 2);
             Assert.True(m.Transform.Position.Z < -1.6f, $"stopped at {m.Transform.Position}");
         }
         else
         {
-            Assert.Equal(0f, m.Transform.Position.Y, 2);
+            Assert.Equal(floor, m.Transform.Position.Y, 2);
             Assert.Equal(-1.5f + 0.3f, m.Transform.Position.Z, 2);
         }
+        Assert.True(m.IsGrounded);
+    }
+
+    /// <summary>Moves without gravity, the way a navigation agent drives its walker.</summary>
+    private sealed class AgentStyle : Component
+    {
+        public Vector3 Velocity;
+
+        protected override void Update() => GetComponent<CharacterMover>()!.Move(Velocity * FrameClock.DeltaTime);
+    }
+
+    [Fact]
+    public void An_agent_driven_walker_comes_down_a_doorstep_as_soon_as_it_is_past_it()
+    {
+        CharacterMover m = null!;
+        HeadlessHost host = HostWith(() =>
+        {
+            Floor();
+            Box("doorstep", new Vector3(0, 0.1f, -1), new Vector3(4, 0.2f, 0.4f));
+            var o = new SceneObject("principal");
+            m = o.AddComponent<CharacterMover>();
+            m.Radius = 0.3f;
+            o.AddComponent<AgentStyle>().Velocity = new Vector3(0, 0, -1.5f);
+        });
+        Assert.True(host.StepUntil(() => m.Transform.Position.Y > 0.15f, 2), "onto the step");
+        // Once its whole width is past the step's far side (-1.2), it stands on the floor again.
+        Assert.True(host.StepUntil(() => m.Transform.Position.Z < -1.2f - 0.3f - 0.05f, 2));
+        host.StepFrame();
+        Assert.Equal(0f, m.Transform.Position.Y, 2);
         Assert.True(m.IsGrounded);
     }
 
@@ -138,6 +169,7 @@ public sealed class WalkingGroundTests : EngineTestBase
         Assert.Equal(0f, m.Transform.Position.X, 3);
         Assert.Equal(0f, m.Transform.Position.Y, 2);
         Assert.Equal(CollisionFlags.Below, m.LastFlags);
+        Assert.Equal(-2f, m.Velocity.Z, 1);
     }
 
     [Fact]
@@ -172,5 +204,84 @@ public sealed class WalkingGroundTests : EngineTestBase
         Assert.True(m.CanGrowTo(1.8f));
         Assert.True(m.SetHeight(1.8f));
         Assert.Equal(1.8f, m.Height, 4);
+    }
+
+    [Theory]
+    // what is over the crouched walker: nothing but a wall at its side, or a beam just above standing height
+    [InlineData("wall")]
+    [InlineData("beam")]
+    public void A_crouched_walker_stands_up_beside_a_wall_and_under_a_beam_above_its_head(string what)
+    {
+        CharacterMover m = null!;
+        HeadlessHost host = HostWith(() =>
+        {
+            Floor();
+            if (what == "wall")
+            {
+                Box("wall", new Vector3(0.35f, 1.5f, 0), new Vector3(0.1f, 3, 4));
+            }
+            else
+            {
+                Box("beam", new Vector3(0, 2.05f, 0), new Vector3(4, 0.1f, 0.4f));
+            }
+            m = Mover(Vector3.Zero);
+        });
+        host.Step(0.2);
+        Assert.True(m.SetHeight(0.9f));
+        host.StepFrame();
+        Assert.True(m.SetHeight(1.8f), $"standing up next to the {what}");
+        Assert.Equal(1.8f, m.Height);
+    }
+
+    [Theory]
+    // walker height, ray height, seen
+    [InlineData(1.8f, 0.2f, true)]
+    [InlineData(1.8f, 1.7f, true)]
+    [InlineData(1.8f, 1.9f, false)]
+    [InlineData(0.9f, 0.5f, true)]
+    [InlineData(0.9f, 1.0f, false)]
+    public void A_ray_meets_a_walker_from_its_feet_to_the_top_of_its_head(float height, float rayHeight, bool seen)
+    {
+        CharacterMover m = null!;
+        HeadlessHost host = HostWith(() => m = Mover(new Vector3(0, 0, -3)));
+        host.StepFrame();
+        Assert.True(m.SetHeight(height));
+        Assert.Equal(seen, NightNotes.Platform.Physics.Physics.Raycast(new Vector3(0, rayHeight, 0), -Vector3.UnitZ, 10f));
+    }
+
+    [Fact]
+    public void A_walker_is_found_where_it_was_put_at_once_and_as_wide_as_it_was_made()
+    {
+        CharacterMover m = null!;
+        HeadlessHost host = HostWith(() => m = Mover(new Vector3(0, 0, -3)));
+        host.StepFrame();
+        m.Teleport(new Vector3(4, 0, -3));
+        Assert.False(NightNotes.Platform.Physics.Physics.Raycast(new Vector3(0, 1, 0), -Vector3.UnitZ, 10f));
+        Assert.True(NightNotes.Platform.Physics.Physics.Raycast(new Vector3(4, 1, 0), -Vector3.UnitZ, 10f));
+        // 0.45 off its axis: outside a radius of 0.3, inside one of 0.6.
+        Assert.False(NightNotes.Platform.Physics.Physics.Raycast(new Vector3(4.45f, 1, 0), -Vector3.UnitZ, 10f));
+        m.Radius = 0.6f;
+        Assert.True(NightNotes.Platform.Physics.Physics.Raycast(new Vector3(4.45f, 1, 0), -Vector3.UnitZ, 10f));
+        // A walker made wider than it is tall is at least as tall as it is wide.
+        m.Radius = 1.2f;
+        Assert.Equal(2.4f, m.Height, 4);
+    }
+
+    [Fact]
+    public void A_walker_squeezed_where_it_cannot_fit_still_gets_its_move_back()
+    {
+        CharacterMover m = null!;
+        HeadlessHost host = HostWith(() =>
+        {
+            Floor();
+            // A gap of 0.4 between two walls for a walker 0.6 wide.
+            Box("left", new Vector3(-0.25f, 1, 0), new Vector3(0.1f, 2, 4));
+            Box("right", new Vector3(0.25f, 1, 0), new Vector3(0.1f, 2, 4));
+            m = Mover(Vector3.Zero);
+        });
+        m.GetComponent<Walker>()!.Velocity = new Vector3(0, 0, -1);
+        host.Step(0.5);
+        Assert.InRange(m.Transform.Position.X, -0.3f, 0.3f);
+        Assert.True(m.Transform.Position.Z < 0f);
     }
 }
