@@ -179,6 +179,7 @@ public sealed class WindowHost
             SaveScreenshot(settings.ScreenshotPath!);
         }
         RL.EndDrawing();
+        FrameClock.MarkPresented();
         audio!.Update();
         Frames++;
     }

@@ -111,7 +111,7 @@ public class EndGameScreen : Component
     {
         yield return new WaitForSeconds(0.5f);
         GlobalVariables.STATShowPopup("PopupLoading");
-        World.LoadScene(GlobalVariables.MenuScene);
+        yield return SceneChange.LoadWhenSeen(GlobalVariables.MenuScene);
     }
 
     private static void DestroyRoom(SceneObject? room)

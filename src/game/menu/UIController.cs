@@ -3,6 +3,7 @@ using NightNotes.Platform.Core;
 using NightNotes.Platform.Input;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
+using NightNotes.State;
 
 namespace NightNotes.Menu;
 
@@ -12,7 +13,6 @@ namespace NightNotes.Menu;
 /// every screen sets its labels through. It also hands the mouse back to the player: the
 /// level captures it for looking around.
 /// </summary>
-/// <remarks>The rate-the-game, how-to-play and story popups come with the full menu.</remarks>
 public class UIController : Component
 {
     public const string StartButtonName = "Button - Start";
@@ -36,12 +36,23 @@ public class UIController : Component
             UPDofPressMenu();
             LanguageScript.UpdateMenuLanguage();
             UpdateMenuLang();
+            if (OffersRating(GlobalVariables.Rated, GlobalVariables.CountOfEndGame))
+            {
+                ShowPopupRateGame();
+            }
         }
         else if (scene == "EndGameV3" || scene == "SchoolIntroStoryV2")
         {
             UPDofPress();
         }
     }
+
+    /// <summary>
+    /// The rate popup is offered on coming back from game 1, 3, 6, 9 and so on, until the
+    /// player has left a review; never before the first game.
+    /// </summary>
+    public static bool OffersRating(bool rated, int finishedGames) =>
+        !rated && finishedGames != 0 && (finishedGames == 1 || finishedGames % 3 == 0);
 
     /// <summary>Sets the label's text and does nothing else.</summary>
     public static void GUITextUpdate(TextLabel label, string text)
@@ -130,6 +141,75 @@ public class UIController : Component
         if (loading != null)
         {
             GUITextUpdate(loading, LanguageScript.Loading);
+        }
+    }
+
+    // ---- popups: the texts go into the named children of the popup's content (its second child) ----
+
+    public static void ShowPopupRateGame()
+    {
+        Popup? popup = PopupManager.GetPopup("PopupRateGame");
+        SetPopupLabel(popup, "NoticeRG", LanguageScript.PopupLARNotice);
+        SetPopupLabel(popup, "Button - Ok", LanguageScript.PopupLARYes);
+        SetPopupLabel(popup, "Button - No", LanguageScript.PopupLARButtonNoT);
+        popup?.Show(animated: true);
+    }
+
+    /// <summary>The difficulty popup; it always opens with Normal's description, the default difficulty.</summary>
+    public void ShowDiffPopup()
+    {
+        Popup? popup = PopupManager.GetPopup("PopupDiff");
+        SetPopupLabel(popup, "NoticeDiff", LanguageScript.DiffNotice);
+        SetPopupLabel(popup, "DiffDesc", LanguageScript.DiffDescNormal);
+        SetPopupLabel(popup, "ButtonPeaceful", LanguageScript.DiffPeaceful);
+        SetPopupLabel(popup, "ButtonEasy", LanguageScript.DiffEasy);
+        SetPopupLabel(popup, "ButtonNormal", LanguageScript.DiffNormal);
+        SetPopupLabel(popup, "ButtonHard", LanguageScript.DiffHard);
+        SetPopupLabel(popup, "Button - Ok", LanguageScript.DiffContinue);
+        SetPopupLabel(popup, "DiffHP", LanguageScript.DiffHP);
+        popup?.Show(animated: true);
+    }
+
+    /// <summary>How to play, with the privacy policy button.</summary>
+    public void ShowPopupFeature()
+    {
+        Popup? popup = PopupManager.GetPopup("PopupFeature");
+        SetPopupLabel(popup, "NoticeFeature", LanguageScript.PopupFeature);
+        SetPopupLabel(popup, "Button - Ok", LanguageScript.NoticeAdButton);
+        SetPopupLabel(popup, "ButtonPrivacy", LanguageScript.PrivacyPolicy);
+        popup?.Show(animated: true);
+    }
+
+    /// <summary>One page of the intro story.</summary>
+    public static void ShowPopupAdjStory(string Notice)
+    {
+        Popup? popup = PopupManager.GetPopup("PopupAdjStory");
+        SetPopupLabel(popup, "NoticeAdj", Notice);
+        SetPopupLabel(popup, "Button - Ok", LanguageScript.StoryButton);
+        SetPopupLabel(popup, "Button - Skip", LanguageScript.StorySkip);
+        popup?.Show(animated: true);
+    }
+
+    private static void SetPopupLabel(Popup? popup, string childName, string text)
+    {
+        if (popup == null || popup.Transform.ChildCount < 2)
+        {
+            Log.Error("Popup " + (popup?.Object.Name ?? "(missing)") + " has no content for " + childName);
+            return;
+        }
+        Transform content = popup.Transform.GetChild(1);
+        for (int i = 0; i < content.ChildCount; i++)
+        {
+            SceneObject child = content.GetChild(i).Object;
+            if (child.Name == childName)
+            {
+                TextLabel? label = child.GetComponentInChildren<TextLabel>(includeInactive: true);
+                if (label != null)
+                {
+                    GUITextUpdate(label, text);
+                }
+                return;
+            }
         }
     }
 

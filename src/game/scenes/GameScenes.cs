@@ -8,6 +8,7 @@ public static class GameScenes
     public static void RegisterAll()
     {
         World.RegisterScene(MenuScene.Name, MenuScene.Build);
+        World.RegisterScene(IntroStoryScene.Name, IntroStoryScene.Build);
         World.RegisterScene(SchoolScene.Name, SchoolScene.Build);
         World.RegisterScene(EndGameScene.Name, EndGameScene.Build);
     }

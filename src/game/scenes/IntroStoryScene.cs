@@ -1,0 +1,59 @@
+using System.Numerics;
+using NightNotes.Localization;
+using NightNotes.Menu;
+using NightNotes.Platform.Core;
+using NightNotes.Platform.Rendering;
+using NightNotes.Platform.UI;
+using NightNotes.State;
+
+namespace NightNotes.Scenes;
+
+/// <summary>
+/// The intro story "SchoolIntroStoryV2": the school at night drifting slowly behind a page of
+/// old paper that tells the story, NEXT and SKIP under it, then the loading popup and the level.
+/// </summary>
+public static class IntroStoryScene
+{
+    public const string Name = GameStarterScript.IntroStoryScene;
+
+    public static void Build()
+    {
+        var global = new SceneObject(IntroStoryController.HolderName);
+        global.AddComponent<GlobalVariables>();
+        global.AddComponent<LanguageScript>();
+        global.AddComponent<UIController>();
+        global.AddComponent<IntroStoryController>();
+
+        SceneObject canvas = MenuWidgets.Canvas("StoryCanvas");
+        // A little larger than the screen, so its slow drift never shows an edge.
+        SceneObject back = MenuWidgets.Panel("Backdrop", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(2200f, 1238f));
+        MenuWidgets.Picture(back, MenuArt.Backdrop(seed: 23), new Color(0.8f, 0.8f, 0.85f, 1f));
+        back.AddComponent<BackdropDrift>();
+        MenuWidgets.PressedColourReference(canvas);
+        // The colour the buttons' labels return to, read by the controller as in the menu.
+        SceneObject released = MenuWidgets.Node(UIController.StartButtonName, canvas);
+        released.AddComponent<TextLabel>().Color = MenuArt.Bone;
+        released.SetActive(false);
+
+        SceneObject popups = MenuPopupBuilder.PopupCanvas();
+        Popup story = MenuPopupBuilder.Story(popups);
+        SceneObject content = story.Transform.GetChild(1).Object;
+        MenuKeysScript keys = popups.AddComponent<MenuKeysScript>();
+        keys.AddPopup(story, cancel: Child(content, "Button - Skip"), buttons: new[] { Child(content, "Button - Ok"), Child(content, "Button - Skip") });
+
+        MenuWidgets.PopupLayerAndLoading();
+    }
+
+    private static Button Child(SceneObject content, string name)
+    {
+        for (int i = 0; i < content.Transform.ChildCount; i++)
+        {
+            SceneObject c = content.Transform.GetChild(i).Object;
+            if (c.Name == name)
+            {
+                return c.GetComponent<Button>()!;
+            }
+        }
+        throw new InvalidOperationException("no " + name + " in " + content.Name);
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using NightNotes.Menu;
+using NightNotes.Platform.Core;
+using NightNotes.Platform.Rendering;
+using NightNotes.Platform.UI;
+
+namespace NightNotes.Scenes;
+
+/// <summary>
+/// The named popups of the menu-like scenes. Each popup covers the screen: its first child is
+/// the shade that dims what lies behind and takes the clicks meant for it, its second child is
+/// the content (the window itself), whose direct children are the labels and buttons the menu
+/// controller fills by name.
+/// </summary>
+public static class MenuPopupBuilder
+{
+    public const string RatePopup = "PopupRateGame";
+    public const string DiffPopup = "PopupDiff";
+    public const string FeaturePopup = "PopupFeature";
+    public const string StoryPopup = "PopupAdjStory";
+
+    private static readonly Color InkOnPaper = new(0.13f, 0.09f, 0.06f, 1f);
+
+    /// <summary>A canvas over the page with the popup manager; popups go here, never on the popup layer.</summary>
+    public static SceneObject PopupCanvas()
+    {
+        SceneObject canvas = MenuWidgets.Canvas("PopupCanvas", sortOrder: 50);
+        canvas.AddComponent<PopupManager>();
+        return canvas;
+    }
+
+    /// <summary>An empty hidden popup: the shade, then the content window of the given size.</summary>
+    public static (Popup Popup, SceneObject Content) Frame(string name, SceneObject parent, Vector2 size, bool paper = false)
+    {
+        SceneObject obj = MenuWidgets.Node(name, parent);
+        obj.GetComponent<RectTransform>()!.Stretch();
+        Popup popup = obj.AddComponent<Popup>();
+        popup.Duration = 0.25f;
+        popup.StartScale = 0.92f;
+
+        SceneObject shade = MenuWidgets.Node("Shade", obj);
+        shade.GetComponent<RectTransform>()!.Stretch();
+        shade.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.72f);
+
+        SceneObject content = MenuWidgets.Panel("Content", obj, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        Image back = content.AddComponent<Image>();
+        if (paper)
+        {
+            back.Sprite = MenuArt.Paper();
+            back.Color = Color.White;
+        }
+        else
+        {
+            back.Color = new Color(0.024f, 0.026f, 0.038f, 0.97f);
+            Outline border = content.AddComponent<Outline>();
+            border.EffectColor = MenuWidgets.FrameColor;
+            border.EffectDistance = new Vector2(3f, -3f);
+        }
+        obj.SetActive(false);
+        return (popup, content);
+    }
+
+    public static TextLabel Text(string name, SceneObject content, Vector2 position, Vector2 size, float fontSize, TextAlignment alignment, Color color)
+    {
+        SceneObject obj = MenuWidgets.Panel(name, content, new Vector2(0.5f, 0f), position, size, new Vector2(0.5f, 0f));
+        TextLabel label = MenuWidgets.Label(obj, fontSize, alignment, color, bestFit: true);
+        label.LineSpacing = 1.15f;
+        return label;
+    }
+
+    public static Button FrameButton(string name, SceneObject content, Vector2 position, Vector2 size, float fontSize) =>
+        MenuWidgets.TextButton(name, content, new Vector2(0.5f, 1f), position, size, fontSize);
+
+    /// <summary>The rate-the-game popup: YES remembers the review and opens the store page; both buttons close it.</summary>
+    public static Popup Rate(SceneObject canvas)
+    {
+        (Popup popup, SceneObject content) = Frame(RatePopup, canvas, new Vector2(1000f, 520f));
+        PopupScriptWithRef refs = popup.Object.AddComponent<PopupScriptWithRef>();
+        Text("NoticeRG", content, new Vector2(0f, 70f), new Vector2(860f, 220f), 52f, TextAlignment.Center, MenuArt.Bone);
+        Button yes = FrameButton("Button - Ok", content, new Vector2(-220f, -70f), new Vector2(380f, 110f), 48f);
+        yes.OnClick.Add(refs.GoToReview);
+        yes.OnClick.Add(() => popup.Hide());
+        Button no = FrameButton("Button - No", content, new Vector2(220f, -70f), new Vector2(380f, 110f), 40f);
+        no.OnClick.Add(() => popup.Hide());
+        return popup;
+    }
+
+    /// <summary>How to play: five lines of advice on paper, OK closes it, the privacy button opens the policy.</summary>
+    public static Popup Feature(SceneObject canvas)
+    {
+        (Popup popup, SceneObject content) = Frame(FeaturePopup, canvas, new Vector2(1500f, 960f), paper: true);
+        PopupScriptWithRef refs = popup.Object.AddComponent<PopupScriptWithRef>();
+        Text("NoticeFeature", content, new Vector2(40f, 70f), new Vector2(1230f, 640f), 42f, TextAlignment.Left, InkOnPaper);
+        Button ok = FrameButton("Button - Ok", content, new Vector2(-230f, -70f), new Vector2(460f, 110f), 44f);
+        ok.OnClick.Add(() => popup.Hide());
+        Button privacy = FrameButton("ButtonPrivacy", content, new Vector2(300f, -80f), new Vector2(380f, 84f), 34f);
+        privacy.OnClick.Add(refs.GoToPrivacy);
+        return popup;
+    }
+
+    /// <summary>
+    /// The difficulty popup: four difficulty buttons, the chosen one's description, the
+    /// headphones hint and Continue. A difficulty button chooses that difficulty in the menu's
+    /// dropdown, so the button does what it says.
+    /// </summary>
+    public static Popup Difficulty(SceneObject canvas, Action<int> chooseOption)
+    {
+        (Popup popup, SceneObject content) = Frame(DiffPopup, canvas, new Vector2(1300f, 900f));
+        Text("NoticeDiff", content, new Vector2(0f, 50f), new Vector2(1100f, 80f), 56f, TextAlignment.Center, MenuArt.NoteYellow);
+        string[] names = { "ButtonPeaceful", "ButtonEasy", "ButtonNormal", "ButtonHard" };
+        TextLabel desc = null!;
+        for (int i = 0; i < names.Length; i++)
+        {
+            int option = i;
+            SceneObject obj = MenuWidgets.Panel(names[i], content, new Vector2(0.5f, 0f), new Vector2(-435f + 290f * i, 170f), new Vector2(270f, 96f), new Vector2(0.5f, 0f));
+            Button b = ChoiceButton(obj, names[i], 34f);
+            b.OnClick.Add(() =>
+            {
+                chooseOption(option);
+                UIController.GUITextUpdate(desc, LevelSelectScript.DescriptionOf(option));
+            });
+        }
+        desc = Text("DiffDesc", content, new Vector2(0f, 310f), new Vector2(1000f, 230f), 44f, TextAlignment.Center, MenuArt.Bone);
+        Text("DiffHP", content, new Vector2(0f, 560f), new Vector2(1000f, 140f), 32f, TextAlignment.Center, MenuWidgets.DimText);
+        Button ok = FrameButton("Button - Ok", content, new Vector2(0f, -60f), new Vector2(500f, 110f), 48f);
+        ok.OnClick.Add(() => popup.Hide());
+        return popup;
+    }
+
+    /// <summary>A story page: the text in ink on old paper, NEXT and SKIP beneath it.</summary>
+    public static Popup Story(SceneObject canvas)
+    {
+        (Popup popup, SceneObject content) = Frame(StoryPopup, canvas, new Vector2(1380f, 860f), paper: true);
+        popup.Duration = 0.35f;
+        PopupScriptWithRef refs = popup.Object.AddComponent<PopupScriptWithRef>();
+        // The shade is lighter here: the night behind the page is part of the story.
+        popup.Transform.GetChild(0).Object.GetComponent<Image>()!.Color = new Color(0f, 0f, 0f, 0.35f);
+        Text("NoticeAdj", content, new Vector2(40f, 120f), new Vector2(1060f, 470f), 64f, TextAlignment.Center, InkOnPaper);
+        Button next = FrameButton("Button - Ok", content, new Vector2(250f, -70f), new Vector2(440f, 116f), 52f);
+        next.OnClick.Add(refs.NextStoryRef);
+        Button skip = FrameButton("Button - Skip", content, new Vector2(-300f, -78f), new Vector2(360f, 96f), 38f);
+        skip.OnClick.Add(refs.SkipStoryRef);
+        skip.OnClick.Add(() => popup.Hide());
+        return popup;
+    }
+
+    /// <summary>A plain choice: a dark panel with a label that glows under the pointer.</summary>
+    public static Button ChoiceButton(SceneObject obj, string name, float fontSize)
+    {
+        Image back = obj.AddComponent<Image>();
+        back.Color = MenuWidgets.PanelColor;
+        Outline frame = obj.AddComponent<Outline>();
+        frame.EffectColor = MenuWidgets.FrameColor;
+        frame.EffectDistance = new Vector2(2f, -2f);
+        Button button = obj.AddComponent<Button>();
+        button.TargetGraphic = back;
+        button.HighlightedTint = new Color(2.2f, 2.0f, 1.5f, 1f);
+        button.OnPointerEnter.Add(() => UIController.EnterButtonPressed(name));
+        button.OnPointerExit.Add(() => UIController.ExitButtonPressed(name));
+        SceneObject text = MenuWidgets.Node("Text", obj);
+        text.GetComponent<RectTransform>()!.Stretch(10f, 4f, 10f, 4f);
+        MenuWidgets.Label(text, fontSize, TextAlignment.Center, MenuArt.Bone, bestFit: true).Wrap = false;
+        return button;
+    }
+}
