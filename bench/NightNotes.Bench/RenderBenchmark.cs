@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
+using NightNotes.Content;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Raylib;
 using NightNotes.Platform.Rendering;
@@ -52,8 +53,8 @@ public class RenderBenchmark
 
     private static void Build()
     {
-        var plaster = new Material("Plaster", new Color(0.8f, 0.78f, 0.72f), TextureGenerator.Plaster(1, Color.White, 128));
-        var wood = new Material("Wood", Color.White, TextureGenerator.Wood(2, new Color(0.55f, 0.38f, 0.22f), new Color(0.3f, 0.2f, 0.1f), 4, 128));
+        var plaster = new Material("Plaster", new Color(0.8f, 0.78f, 0.72f), SurfaceTextures.Plaster(1, Color.White, 128));
+        var wood = new Material("Wood", Color.White, SurfaceTextures.Wood(2, new Color(0.55f, 0.38f, 0.22f), new Color(0.3f, 0.2f, 0.1f), 4, 128));
         Mesh box = Primitives.Box(new Vector3(1f, 1.2f, 1f), 1f);
         // 50 × 40 boxes two units apart, in front of and around the camera.
         for (int i = 0; i < 2000; i++)

@@ -1,4 +1,6 @@
 using System.Globalization;
+using NightNotes.Scenes.Contract;
+using NightNotes.State;
 
 namespace NightNotes;
 
@@ -28,7 +30,7 @@ public sealed class GameOptions
 
     public bool Headless { get; private set; }
 
-    public string Scene { get; private set; } = "MenuV3";
+    public string Scene { get; private set; } = SceneNames.Menu;
 
     public double Seconds { get; private set; } = 5;
 
@@ -132,20 +134,13 @@ public sealed class GameOptions
                     o.Seconds = s;
                     break;
                 case "--difficulty":
-                    int? d = value.ToLowerInvariant() switch
-                    {
-                        "easy" => 0,
-                        "normal" => 1,
-                        "hard" => 2,
-                        "peaceful" => 3,
-                        _ => null,
-                    };
+                    Difficulty? d = DifficultyTable.Parse(value);
                     if (d == null)
                     {
-                        error = $"--difficulty is one of Peaceful, Easy, Normal, Hard, not '{value}'";
+                        error = $"--difficulty is one of {DifficultyTable.Words}, not '{value}'";
                         return null;
                     }
-                    o.Difficulty = d;
+                    o.Difficulty = d.DiffLevel;
                     break;
                 case "--data-dir":
                     o.DataDir = value;

@@ -2,6 +2,7 @@ using NightNotes.Platform.Core;
 using NightNotes.Platform.Hosting;
 using NightNotes.Platform.Store;
 using NightNotes.Scenes;
+using NightNotes.Scenes.Contract;
 using NightNotes.State;
 
 namespace NightNotes;
@@ -34,7 +35,7 @@ public static class Program
         // be made is worth telling whoever started the game.
         Log.Echo = true;
         PlayerStore.OpenFolder(StoreLocation.DataFolder(options.DataDir));
-        if (options.Scene != Scenes.MenuScene.Name)
+        if (options.Scene != SceneNames.Menu)
         {
             // The menu loads the saved settings when it starts; a run that starts elsewhere loads
             // them here, or its save on quit would write the defaults over the player's choices.
@@ -45,9 +46,7 @@ public static class Program
         PerfomanceController.PerfomanceGood |= options.Lamps;
         if (options.Difficulty != null)
         {
-            GlobalVariables.DiffLevel = options.Difficulty.Value;
-            // The menu's dropdown applies its option when the menu starts: it opens on this one.
-            Scenes.MenuScene.InitialDifficultyOption = Array.IndexOf(Menu.LevelSelectScript.DiffOfOption, options.Difficulty.Value);
+            DifficultyTable.StartWith(options.Difficulty.Value);
         }
         return options.Headless ? RunHeadless(options) : WindowLauncher.Run(options);
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using NightNotes.Platform.Hosting;
+using NightNotes.Platform.Core;
 using NightNotes.Platform.Input;
 using NightNotes.Platform.UI;
 using RL = Raylib_cs.Raylib;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using NightNotes.Platform.Animation;
 using NightNotes.Platform.Core;
+using NightNotes.Scenes.Contract;
 
 namespace NightNotes.Content;
 
@@ -10,7 +11,6 @@ namespace NightNotes.Content;
 /// </summary>
 public class SafeDoorSwing : Component
 {
-    public const string OpenedParameter = "Opened";
 
     /// <summary>Yaw of the open door in degrees; positive swings a leaf hinged on its right edge out toward the viewer.</summary>
     public float OpenAngle = 105f;
@@ -37,7 +37,7 @@ public class SafeDoorSwing : Component
         {
             return;
         }
-        float target = DoorAnimator.GetBool(OpenedParameter) ? 1f : 0f;
+        float target = DoorAnimator.GetBool(AnimatorParameters.Opened) ? 1f : 0f;
         if (Progress == target)
         {
             return;

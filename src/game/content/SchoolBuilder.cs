@@ -5,6 +5,7 @@ using NightNotes.Platform.Core;
 using NightNotes.Platform.Navigation;
 using NightNotes.Platform.Physics;
 using NightNotes.Platform.Rendering;
+using NightNotes.Scenes.Contract;
 
 namespace NightNotes.Content;
 
@@ -137,7 +138,7 @@ public sealed class SchoolBuilder
 
             if (d.Lockable)
             {
-                door.Tag = "DoorOpenable";
+                door.Tag = Tags.DoorOpenable;
                 var notice = new SceneObject("HelpNotice", door);
                 notice.Transform.Position = map.HelpNoticeArea.Center(1f);
                 AddBox(notice, Vector3.Zero, WorldSizeInDoorSpace(map.HelpNoticeArea, d.AlongX, 2f), true);
@@ -226,7 +227,7 @@ public sealed class SchoolBuilder
         obstacles.Add(new NavObstacle(r.Center(TableUnderside / 2), new Vector3(w, TableUnderside, d)));
 
         var hide = new SceneObject($"Safezone {index}", table);
-        hide.Tag = "Safezone";
+        hide.Tag = Tags.Safezone;
         hide.Transform.LocalPosition = new Vector3(0, TableUnderside / 2, 0);
         AddBox(hide, Vector3.Zero, new Vector3(w - 0.2f, TableUnderside - 0.05f, d - 0.2f), true);
         layout.HidingPlaces.Add(hide);
@@ -250,7 +251,7 @@ public sealed class SchoolBuilder
     {
         foreach (MapPoint p in map.Lamps)
         {
-            var lamp = new SceneObject($"Lamp {p}", parent) { Tag = "LightOfLamp" };
+            var lamp = new SceneObject($"Lamp {p}", parent) { Tag = Tags.LightOfLamp };
             lamp.Transform.LocalPosition = p.Center(WallHeight - 0.04f);
             AddRenderer(lamp, Box(new Vector3(0.9f, 0.06f, 0.35f), 0), mats.LampShade, true);
             var light = lamp.AddComponent<Light>();
@@ -270,7 +271,7 @@ public sealed class SchoolBuilder
         Mesh noteMesh = Primitives.Quad(0.2f, 0.2f);
         foreach (MapPoint p in map.NoteDesks)
         {
-            var note = Pickup("Note", $"Note {p}", notes);
+            var note = Pickup(Tags.Note, $"Note {p}", notes);
             note.Transform.LocalPosition = p.Center(DeskHeight + 0.006f) + new Vector3((float)(scatter.NextDouble() - 0.5) * 0.3f, 0, (float)(scatter.NextDouble() - 0.5) * 0.15f);
             // Lying flat: the quad's face turned up, with a careless twist.
             note.Transform.LocalRotation = Transform.YawPitch((float)scatter.NextDouble() * 360f, 0f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
@@ -280,7 +281,7 @@ public sealed class SchoolBuilder
         }
         foreach (MapWallSpot s in map.PinnedNotes)
         {
-            var note = Pickup("Note", $"Note {s.Cell}", notes);
+            var note = Pickup(Tags.Note, $"Note {s.Cell}", notes);
             PlaceOnWall(note, s, PinnedNoteHeight, 0.012f);
             note.Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, ((float)scatter.NextDouble() - 0.5f) * 0.5f);
             AddRenderer(note, noteMesh, mats.Note, false);
@@ -290,7 +291,7 @@ public sealed class SchoolBuilder
         var keys = new SceneObject("Keys");
         foreach (MapWallSpot s in map.KeyHooks)
         {
-            var key = Pickup("Key", $"Key {s.Cell}", keys);
+            var key = Pickup(Tags.Key, $"Key {s.Cell}", keys);
             PlaceOnWall(key, s, KeyHookHeight, 0.03f);
             KeyShape(key, mats.DoorKey);
             AddBox(key, Vector3.Zero, new Vector3(0.3f, 0.35f, 0.12f), true);
@@ -324,7 +325,7 @@ public sealed class SchoolBuilder
         Mesh quad = Primitives.Quad(0.72f, 0.96f);
         foreach (MapWallSpot s in map.Posters)
         {
-            var poster = new SceneObject($"Poster {s.Cell}", parent) { Tag = "MEME" };
+            var poster = new SceneObject($"Poster {s.Cell}", parent) { Tag = Tags.Meme };
             PlaceOnWall(poster, s, PosterHeight, 0.01f);
             AddRenderer(poster, quad, mats.PosterBoard, false);
             layout.Posters.Add(poster);
@@ -381,12 +382,12 @@ public sealed class SchoolBuilder
         AddBox(leaf, Vector3.Zero, leafSize, false);
         Visual("Dial", leaf, new Vector3(0, 0.1f, -0.03f), new Vector3(0.16f, 0.16f, 0.03f), mats.Metal, 0, isStatic: false);
         Visual("Handle", leaf, new Vector3(-0.28f, -0.05f, -0.04f), new Vector3(0.04f, 0.2f, 0.04f), mats.Metal, 0, isStatic: false);
-        var trigger = new SceneObject("TriggerOpen", leaf) { Tag = "SafeDoor", Layer = PickupLayer };
+        var trigger = new SceneObject(ObjectNames.TriggerOpen, leaf) { Tag = Tags.SafeDoor, Layer = PickupLayer };
         trigger.Transform.LocalPosition = new Vector3(0, 0, -0.05f);
         AddBox(trigger, Vector3.Zero, new Vector3(2 * half + 0.04f, height + 0.04f, 0.08f), true);
         layout.SafeDoorPivot = pivot;
 
-        var key = Pickup("SafeKey", "SafeKey", safe);
+        var key = Pickup(Tags.SafeKey, Tags.SafeKey, safe);
         key.Transform.LocalPosition = new Vector3(0, midY, midZ);
         KeyShape(key, mats.SafeKey);
         AddBox(key, Vector3.Zero, new Vector3(0.3f, 0.35f, 0.15f), true);
@@ -398,7 +399,7 @@ public sealed class SchoolBuilder
     private void BuildExit(SceneObject parent)
     {
         MapRect r = map.ExitArea;
-        var win = new SceneObject("WinArea", parent);
+        var win = new SceneObject(ObjectNames.WinArea, parent);
         win.Transform.LocalPosition = r.Center(1.2f);
         AddBox(win, Vector3.Zero, new Vector3(r.Width, 2.4f, r.Depth), true);
         layout.WinArea = win;
@@ -423,7 +424,7 @@ public sealed class SchoolBuilder
     {
         for (int i = 0; i < map.Patrol.Count; i++)
         {
-            var w = new SceneObject(i == 0 ? "Waypoint" : $"Waypoint ({i})", parent);
+            var w = new SceneObject(i == 0 ? ObjectNames.Waypoint : ObjectNames.NumberedWaypoint(i), parent);
             w.Transform.LocalPosition = map.Patrol[i].Center();
             layout.Waypoints.Add(w);
         }
@@ -436,11 +437,11 @@ public sealed class SchoolBuilder
 
     private void BuildSoundObjects()
     {
-        var single = new SceneObject("MainSoundObjectSingle");
+        var single = new SceneObject(ObjectNames.MainSoundObjectSingle);
         single.AddComponent<AudioSource>();
-        var loop = new SceneObject("MainSoundObjectLoop");
+        var loop = new SceneObject(ObjectNames.MainSoundObjectLoop);
         loop.AddComponent<AudioSource>().Loop = true;
-        var heart = new SceneObject("SoundObjectHeart");
+        var heart = new SceneObject(ObjectNames.SoundObjectHeart);
         AudioSource hs = heart.AddComponent<AudioSource>();
         hs.Loop = true;
         hs.Volume = 0.8f;

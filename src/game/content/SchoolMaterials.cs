@@ -7,13 +7,13 @@ public sealed class SchoolMaterials
 {
     public SchoolMaterials()
     {
-        Wall = new Material("Wall plaster", Color.White, TextureGenerator.Plaster(11, Color.FromHex("#B9B29A")));
-        WallLower = new Material("Wall paint", Color.White, TextureGenerator.Plaster(12, Color.FromHex("#4F6B5C")));
-        Floor = new Material("Floor tiles", Color.White, TextureGenerator.Tiles(13, Color.FromHex("#8C8479"), Color.FromHex("#4A453E"), 4));
-        Ceiling = new Material("Ceiling", Color.White, TextureGenerator.Plaster(14, Color.FromHex("#CFCBC0")));
-        Wood = new Material("Wood", Color.White, TextureGenerator.Wood(15, Color.FromHex("#9A6B3F"), Color.FromHex("#5E3B1E")));
-        DarkWood = new Material("Dark wood", Color.White, TextureGenerator.Wood(16, Color.FromHex("#6A4528"), Color.FromHex("#3A2412")));
-        DoorWood = new Material("Door", Color.White, TextureGenerator.Wood(17, Color.FromHex("#8A5A32"), Color.FromHex("#54321A"), 2));
+        Wall = new Material("Wall plaster", Color.White, SurfaceTextures.Plaster(11, Color.FromHex("#B9B29A")));
+        WallLower = new Material("Wall paint", Color.White, SurfaceTextures.Plaster(12, Color.FromHex("#4F6B5C")));
+        Floor = new Material("Floor tiles", Color.White, SurfaceTextures.Tiles(13, Color.FromHex("#8C8479"), Color.FromHex("#4A453E"), 4));
+        Ceiling = new Material("Ceiling", Color.White, SurfaceTextures.Plaster(14, Color.FromHex("#CFCBC0")));
+        Wood = new Material("Wood", Color.White, SurfaceTextures.Wood(15, Color.FromHex("#9A6B3F"), Color.FromHex("#5E3B1E")));
+        DarkWood = new Material("Dark wood", Color.White, SurfaceTextures.Wood(16, Color.FromHex("#6A4528"), Color.FromHex("#3A2412")));
+        DoorWood = new Material("Door", Color.White, SurfaceTextures.Wood(17, Color.FromHex("#8A5A32"), Color.FromHex("#54321A"), 2));
         Metal = new Material("Metal", Color.FromHex("#6F767C"));
         SafeSteel = new Material("Safe steel", Color.FromHex("#3E4A52"));
         Porcelain = new Material("Porcelain", Color.FromHex("#E4E6E2"));

@@ -3,6 +3,7 @@ using System.Globalization;
 using NightNotes.Menu;
 using NightNotes.Platform.Core;
 using NightNotes.Player;
+using NightNotes.Scenes.Contract;
 using NightNotes.State;
 
 namespace NightNotes.GameUI;
@@ -90,7 +91,7 @@ public class CanvasGameScript : Component
         // A missing template is logged there; the menu still loads.
         GlobalVariables.STATGameShowPopup(LoadingPopup!);
         yield return new WaitForSeconds(0.5f);
-        World.LoadScene("MenuV3");
+        World.LoadScene(SceneNames.Menu);
     }
 
     /// <summary>The note counter reads collected/target, for example 3/20.</summary>

@@ -7,19 +7,19 @@ using NightNotes.Platform.Audio;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
+using NightNotes.Scenes.Contract;
 using NightNotes.State;
 
 namespace NightNotes.GameUI;
 
 /// <summary>
-/// The result screen "EndGameV3": keeps the winning or the losing room, plays the jingle, shows
+/// The result screen (<see cref="SceneNames.EndGame"/>): keeps the winning or the losing room, plays the jingle, shows
 /// the result popup (outcome, difficulty, playing time, notes) and counts the finished game.
 /// Its return waits 0.5 s, shows the loading popup and loads the menu.
 /// </summary>
 /// <remarks>The emerald reward joins the popup with the wallet; until then it stays 0 and unshown.</remarks>
 public class EndGameScreen : Component
 {
-    public const string PopupName = "PopupEndGame";
 
     public static EndGameScreen? EndGameS;
     public static int PreReward;
@@ -38,7 +38,7 @@ public class EndGameScreen : Component
         EndGameS = this;
         CollectedReward = false;
         CurrDTime = GlobalVariables.DateTimeEnd;
-        AudioSource? music = World.Find("GlobalMusic")?.GetComponent<AudioSource>();
+        AudioSource? music = World.Find(ObjectNames.GlobalMusic)?.GetComponent<AudioSource>();
         if (GlobalVariables.isWin)
         {
             MusicClip = ContentLibrary.Clip(SoundLibrary.Win);
@@ -62,25 +62,25 @@ public class EndGameScreen : Component
     /// <summary>Fills the result popup in the current language and opens it.</summary>
     public void ShowEndGamePopup()
     {
-        EGPopup = PopupManager.GetPopup(PopupName);
+        EGPopup = PopupManager.GetPopup(PopupNames.EndGame);
         if (EGPopup == null)
         {
-            Log.Error("No popup named " + PopupName);
+            Log.Error("No popup named " + PopupNames.EndGame);
             return;
         }
         SceneObject holder = EGPopup.Object.Transform.GetChild(1).Object.Transform.GetChild(0).Object;
-        TextLabel? header = LabelOf(holder, "NoticeHeaderEG");
+        TextLabel? header = LabelOf(holder, ObjectNames.NoticeHeaderEG);
         if (header != null)
         {
             UIController.GUITextUpdate(header, GlobalVariables.isWin ? LanguageScript.EGWin : LanguageScript.EGLose);
             header.Color = GlobalVariables.isWin ? MenuArt.NoteYellow : LoseHeaderColor;
         }
-        TextLabel? notice = LabelOf(holder, "NoticeEG");
+        TextLabel? notice = LabelOf(holder, ObjectNames.NoticeEG);
         if (notice != null)
         {
             UIController.GUITextUpdate(notice, SummaryText());
         }
-        TextLabel? ok = LabelOf(holder, "ButtonOkEG");
+        TextLabel? ok = LabelOf(holder, ObjectNames.ButtonOkEG);
         if (ok != null)
         {
             UIController.GUITextUpdate(ok, LanguageScript.EGReturn);
@@ -96,22 +96,15 @@ public class EndGameScreen : Component
         GlobalVariables.NeedToCollect.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The difficulty's name as the game numbers it; empty for a number it doesn't know.</summary>
-    public static string DifficultyName(int diffLevel) => diffLevel switch
-    {
-        0 => LanguageScript.DiffEasy,
-        1 => LanguageScript.DiffNormal,
-        2 => LanguageScript.DiffHard,
-        3 => LanguageScript.DiffPeaceful,
-        _ => "",
-    };
+    public static string DifficultyName(int diffLevel) => DifficultyTable.Of(diffLevel)?.Name() ?? "";
 
     public void ReturnToMenu() => StartRoutine(WaitToMenu());
 
     public IEnumerator WaitToMenu()
     {
         yield return new WaitForSeconds(0.5f);
-        GlobalVariables.STATShowPopup("PopupLoading");
-        yield return SceneChange.LoadWhenSeen(GlobalVariables.MenuScene);
+        GlobalVariables.STATShowPopup(PopupNames.Loading);
+        yield return SceneChange.LoadWhenSeen(SceneNames.Menu);
     }
 
     private static void DestroyRoom(SceneObject? room)

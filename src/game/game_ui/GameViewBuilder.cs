@@ -1,11 +1,15 @@
 using System.Numerics;
 using NightNotes.Content;
+using NightNotes.Controls;
 using NightNotes.Level;
+using NightNotes.Platform.Animation;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Input;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
 using NightNotes.Player;
+using NightNotes.Pursuer;
+using NightNotes.Scenes.Contract;
 using static NightNotes.GameUI.UINodes;
 
 namespace NightNotes.GameUI;
@@ -25,7 +29,7 @@ public static class GameViewBuilder
     /// </summary>
     public static GameViewScript BuildCanvas(PlayerCheck? player = null)
     {
-        var canvas = new SceneObject("GameCanvas");
+        var canvas = new SceneObject(ObjectNames.GameCanvas);
         canvas.AddComponent<Canvas>();
         CanvasGameScript canvasScript = canvas.AddComponent<CanvasGameScript>();
         canvasScript.CameraLook = player?.GetComponent<FirstPersonController>();
@@ -52,17 +56,21 @@ public static class GameViewBuilder
         lookPad.AddComponent<Image>().Color = Color.Clear;
         lookPad.AddComponent<LookPad>();
 
-        SceneObject scare = Node("ScareScreen", view);
+        // The scare screen: a red vignette over the 3D view and under every control, swelling with the heart.
+        SceneObject scare = Node(ObjectNames.ScareScreen, view);
         scare.GetComponent<RectTransform>()!.Stretch();
         Image scareImage = scare.AddComponent<Image>();
-        scareImage.Color = new Color(0.35f, 0f, 0f, 0.45f);
+        scareImage.Sprite = HeartbeatArt.ScareVignette();
         scareImage.RaycastTarget = false;
+        ScareScreenPulse pulse = scare.AddComponent<ScareScreenPulse>();
         scare.SetActive(false);
 
-        SceneObject timer = Panel("TimeCounter", view, new Vector2(0f, 0f), new Vector2(40f, 30f), new Vector2(220f, 70f), new Vector2(0f, 0f));
+        SceneObject timer = Panel(ObjectNames.TimeCounter, view, new Vector2(0f, 0f), new Vector2(40f, 30f), new Vector2(220f, 70f), new Vector2(0f, 0f));
         Shadowed(Label("Text", timer, "0:00", 44f, TextAlignment.Left));
 
-        SceneObject notes = Panel("NotesCounter", view, new Vector2(1f, 0f), new Vector2(-40f, 30f), new Vector2(260f, 70f), new Vector2(1f, 0f));
+        pulse.Heart = BuildHeart(view);
+
+        SceneObject notes = Panel(ObjectNames.NotesCounter, view, new Vector2(1f, 0f), new Vector2(-150f, 30f), new Vector2(260f, 70f), new Vector2(1f, 0f));
         Shadowed(Label("Text", notes, "0/0", 44f, TextAlignment.Right));
 
         // A slim rounded bar: a dark track and the warm fill inset by two units.
@@ -88,7 +96,7 @@ public static class GameViewBuilder
         script.StartHelpNotice = startHelp;
 
         // The helper notice: its own label, then a rule under the text (child 0) and the picture slot (child 1).
-        SceneObject helper = Panel("CNVSHelpNoticer", view, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(1100f, 120f), new Vector2(0.5f, 0f));
+        SceneObject helper = Panel(ObjectNames.CNVSHelpNoticer, view, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(1100f, 120f), new Vector2(0.5f, 0f));
         TextLabel helperLabel = helper.AddComponent<TextLabel>();
         helperLabel.FontSize = 40f;
         helperLabel.Alignment = TextAlignment.Center;
@@ -102,7 +110,7 @@ public static class GameViewBuilder
         Panel("PictureSlot", helper, new Vector2(0.5f, 1f), new Vector2(0f, 20f), new Vector2(140f, 140f), new Vector2(0.5f, 0f));
         helper.SetActive(false);
 
-        SceneObject hide = Panel("HideNotice", view, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(600f, 80f), new Vector2(0.5f, 1f));
+        SceneObject hide = Panel(ObjectNames.HideNotice, view, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(600f, 80f), new Vector2(0.5f, 1f));
         Shadowed(Label("Text", hide, "", 44f, TextAlignment.Center)).Color = new Color(0.6f, 0.9f, 0.6f, 1f);
         hide.SetActive(false);
 
@@ -118,26 +126,58 @@ public static class GameViewBuilder
         stick.Knob = knob.GetComponent<RectTransform>();
 
         // Round buttons with a picture; the key that does the same sits in a small cap under each.
-        SceneObject run = RoundButton("RunButton", view, new Vector2(-400f, -160f), IconArt.Runner, "Shift", true);
-        run.AddComponent<HoldButton>().Control = GameControl.Run;
-        SceneObject crouch = RoundButton("CrouchButton", view, new Vector2(-400f, -370f), IconArt.Croucher, "C", true);
-        crouch.AddComponent<HoldButton>().Control = GameControl.Crouch;
+        SceneObject run = RoundButton(ObjectNames.RunButton, view, new Vector2(-400f, -160f), IconArt.Runner, "Shift", true);
+        run.AddComponent<HoldButton>().Action = GameControl.Run;
+        SceneObject crouch = RoundButton(ObjectNames.CrouchButton, view, new Vector2(-400f, -370f), IconArt.Croucher, "C", true);
+        crouch.AddComponent<HoldButton>().Action = GameControl.Crouch;
 
         Button take = ClickButton(RoundButton("TakeButton", view, new Vector2(-190f, -370f), IconArt.Hand, "E", false));
         take.OnClick.Add(() => (player ?? World.FindFirst<PlayerCheck>())?.PickupCheck());
         Button flashlight = ClickButton(RoundButton("FlashlightButton", view, new Vector2(-190f, -160f), IconArt.Flashlight, "F", false));
         flashlight.OnClick.Add(() => (player ?? World.FindFirst<PlayerCheck>())?.FlashlightToggle());
 
+        PauseButton(view);
+
         // Picture templates live under a hidden holder; the copies shown in the notice are active.
         SceneObject templates = Node("Templates", view);
         templates.SetActive(false);
-        SceneObject hint = Picture("NoteHint", templates, new Color(1f, 0.9f, 0.3f, 1f));
+        SceneObject hint = Picture(ObjectNames.NoteHint, templates, new Color(1f, 0.9f, 0.3f, 1f));
         hint.AddComponent<HintObjectScript>();
         Label("Text", hint, "", 72f, TextAlignment.Center).Color = new Color(0.15f, 0.1f, 0.05f, 1f);
         script.HintNoticeObj = hint;
         script.GoldKeyImgObj = Picture("GoldKeyImg", templates, new Color(0.95f, 0.75f, 0.2f, 1f));
         script.SilverKeyImgObj = Picture("SilverKeyImg", templates, new Color(0.8f, 0.82f, 0.86f, 1f));
+
+        // The heartbeat's component stays on the canvas, shown while the game view is hidden:
+        // pausing silences the heart and the pulse number goes on changing.
+        parentCanvas.AddComponent<HeartbeaterController>();
         return script;
+    }
+
+    /// <summary>
+    /// "Heartbeater", under the timer: the beating heart (frames stepped by its animator, whose
+    /// speed the heartbeat sets) and the pulse number beside it.
+    /// </summary>
+    private static Animator BuildHeart(SceneObject view)
+    {
+        SceneObject beater = Panel(ObjectNames.Heartbeater, view, new Vector2(0f, 0f), new Vector2(34f, 108f), new Vector2(240f, 84f), new Vector2(0f, 0f));
+        SceneObject picture = Panel("Heart", beater, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(84f, 84f), new Vector2(0f, 0.5f));
+        Image heart = picture.AddComponent<Image>();
+        heart.RaycastTarget = false;
+        heart.PreserveAspect = true;
+        SpriteFlipbook frames = picture.AddComponent<SpriteFlipbook>();
+        frames.Frames = HeartbeatArt.HeartFrames();
+        frames.FramesPerSecond = HeartbeatArt.FramesPerSecond;
+        heart.Sprite = frames.Frames[0];
+        Animator animator = picture.AddComponent<Animator>();
+        SceneObject number = Panel("Text", beater, new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(140f, 70f), new Vector2(0f, 0.5f));
+        TextLabel label = number.AddComponent<TextLabel>();
+        label.Text = "--";
+        label.FontSize = 44f;
+        label.Alignment = TextAlignment.Left;
+        label.Color = new Color(1f, 0.82f, 0.8f, 1f);
+        Shadowed(label);
+        return animator;
     }
 
     private static TextLabel Label(string name, SceneObject parent, string text, float size, TextAlignment alignment)
@@ -196,6 +236,22 @@ public static class GameViewBuilder
         pictureImage.RaycastTarget = false;
         KeyCap(obj, key);
         return obj;
+    }
+
+    /// <summary>A small round button with the two bars of a pause sign, in the top right corner, with its key cap.</summary>
+    private static void PauseButton(SceneObject view)
+    {
+        SceneObject obj = Panel(ObjectNames.PauseButton, view, new Vector2(1f, 0f), new Vector2(-36f, 26f), new Vector2(84f, 84f), new Vector2(1f, 0f));
+        obj.AddComponent<Image>().Sprite = IconArt.Get(IconArt.ButtonDisc);
+        foreach (float x in new[] { -11f, 11f })
+        {
+            SceneObject bar = Panel("Bar", obj, new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(12f, 36f), new Vector2(0.5f, 0.5f));
+            Image barImage = bar.AddComponent<Image>();
+            barImage.Color = Color.White.WithAlpha(0.9f);
+            barImage.RaycastTarget = false;
+        }
+        ClickButton(obj);
+        KeyCap(obj, "Esc");
     }
 
     private static Button ClickButton(SceneObject obj)

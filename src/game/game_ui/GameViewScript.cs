@@ -6,6 +6,7 @@ using NightNotes.Localization;
 using NightNotes.Menu;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.UI;
+using NightNotes.Scenes.Contract;
 using NightNotes.State;
 
 namespace NightNotes.GameUI;
@@ -90,12 +91,12 @@ public class GameViewScript : Component
             return;
         }
         Transform view = ActiveView.Transform;
-        TimerText = view.Find("TimeCounter")?.Find("Text")?.Object.GetComponent<TextLabel>();
-        NotesCounter = view.Find("NotesCounter")?.Find("Text")?.Object.GetComponent<TextLabel>();
-        ScareScreen = view.Find("ScareScreen")?.Object;
-        CNVSHelpNoticer = view.Find("CNVSHelpNoticer")?.Object;
+        TimerText = view.Find(ObjectNames.TimeCounter)?.Find(ObjectNames.Text)?.Object.GetComponent<TextLabel>();
+        NotesCounter = view.Find(ObjectNames.NotesCounter)?.Find(ObjectNames.Text)?.Object.GetComponent<TextLabel>();
+        ScareScreen = view.Find(ObjectNames.ScareScreen)?.Object;
+        CNVSHelpNoticer = view.Find(ObjectNames.CNVSHelpNoticer)?.Object;
         CNVSHelpNoticerTM = CNVSHelpNoticer?.GetComponent<TextLabel>();
-        SafezoneUIObject = view.Find("HideNotice")?.Object;
+        SafezoneUIObject = view.Find(ObjectNames.HideNotice)?.Object;
         SafezoneTM = SafezoneUIObject != null && SafezoneUIObject.Transform.ChildCount > 0
             ? SafezoneUIObject.Transform.GetChild(0).Object.GetComponent<TextLabel>()
             : null;
@@ -108,8 +109,8 @@ public class GameViewScript : Component
         {
             SetLabel(StartHelpNotice!.GetComponent<TextLabel>(), StartHelpText());
         }
-        SetLabel(ButtonLabel("RunButton"), LanguageScript.JoyRun);
-        SetLabel(ButtonLabel("CrouchButton"), LanguageScript.JoyCrouch);
+        SetLabel(ButtonLabel(ObjectNames.RunButton), LanguageScript.JoyRun);
+        SetLabel(ButtonLabel(ObjectNames.CrouchButton), LanguageScript.JoyCrouch);
         if (SafezoneUIObject.Exists() && SafezoneUIObject!.ActiveSelf)
         {
             SetLabel(SafezoneTM, LanguageScript.Hidden);
@@ -174,7 +175,7 @@ public class GameViewScript : Component
         SceneObject copy = SceneObject.Instantiate(Image!, slot);
         copy.Transform.Position = slot.Transform.Position;
         copy.Transform.Rotation = Quaternion.Identity;
-        if (copy.Name.StartsWith("NoteHint", StringComparison.Ordinal) && LevelScript.CodeForSafe.Count > 0)
+        if (copy.Name.StartsWith(ObjectNames.NoteHint, StringComparison.Ordinal) && LevelScript.CodeForSafe.Count > 0)
         {
             HintObjectScript? hint = copy.GetComponent<HintObjectScript>();
             if (hint != null)

@@ -1,3 +1,4 @@
+using NightNotes.Controls;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Input;
 
@@ -7,7 +8,8 @@ namespace NightNotes.GameUI;
 /// Esc (or the pad's Start) while playing swaps the game view for the pause view; pressed again
 /// on the pause view it resumes. Hiding the game view is what pauses the game, and showing it
 /// again lets it go on, so this only switches the two views. On the safe keypad the key is its
-/// back key; while any other view has replaced the game view it does nothing.
+/// back key; while any other view has replaced the game view it does nothing. Losing the
+/// window's focus pauses too, and so does the pause button in the game view's corner.
 /// </summary>
 public class PauseKeyScript : Component
 {
@@ -32,6 +34,32 @@ public class PauseKeyScript : Component
             ResumeGame();
         }
         else if (GameView.Exists() && GameView!.ActiveSelf)
+        {
+            OpenPause();
+        }
+    }
+
+    // Leaving the window (or minimising it) pauses as Esc does; coming back leaves the pause
+    // view up until the player resumes. The settings are saved by the global object.
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused)
+        {
+            PauseIfPlaying();
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            PauseIfPlaying();
+        }
+    }
+
+    private void PauseIfPlaying()
+    {
+        if (GameView.Exists() && GameView!.ActiveSelf)
         {
             OpenPause();
         }

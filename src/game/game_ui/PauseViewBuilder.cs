@@ -2,6 +2,7 @@ using System.Numerics;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
+using NightNotes.Scenes.Contract;
 using NightNotes.State;
 using static NightNotes.GameUI.UINodes;
 
@@ -37,11 +38,11 @@ public static class PauseViewBuilder
         // Child 0 holds the buttons, stacked down from the middle of the screen.
         float stack = 3 * ButtonSize.Y + 2 * ButtonGap;
         SceneObject buttons = Panel("PauseButtons", view, new Vector2(0.5f, 0.5f), new Vector2(0f, 90f), new Vector2(ButtonSize.X, stack));
-        Button resume = BigButton("Button - ResumeGame", buttons, 0);
-        Button settings = BigButton("Button - PauseSettings", buttons, 1);
-        Button toMenu = BigButton("Button - ReturnToMenu", buttons, 2);
+        Button resume = BigButton(ObjectNames.ButtonResumeGame, buttons, 0);
+        Button settings = BigButton(ObjectNames.ButtonPauseSettings, buttons, 1);
+        Button toMenu = BigButton(ObjectNames.ButtonReturnToMenu, buttons, 2);
 
-        SceneObject title = Panel("NoticePauseTitle", view, new Vector2(0.5f, 0.5f), new Vector2(0f, -stack / 2f - 60f), new Vector2(1500f, 150f));
+        SceneObject title = Panel(ObjectNames.NoticePauseTitle, view, new Vector2(0.5f, 0.5f), new Vector2(0f, -stack / 2f - 60f), new Vector2(1500f, 150f));
         TextLabel titleLabel = title.AddComponent<TextLabel>();
         FitOneLine(titleLabel, 100f);
         titleLabel.Color = GameViewBuilder.NoticeText;
@@ -59,6 +60,7 @@ public static class PauseViewBuilder
         keys.GameView = game;
         keys.PauseView = view;
         resume.OnClick.Add(keys.ResumeGame);
+        game.Transform.Find(ObjectNames.PauseButton)?.Object.GetComponent<Button>()?.OnClick.Add(keys.OpenPause);
 
         CanvasGameScript? canvasScript = canvas.GetComponent<CanvasGameScript>();
         if (canvasScript != null)
@@ -67,9 +69,9 @@ public static class PauseViewBuilder
             toMenu.OnClick.Add(canvasScript.ReturnToMenu);
         }
         // The popup layer comes last so the loading popup covers everything on the canvas.
-        if (World.Find(GlobalVariables.PopupLayerName) == null)
+        if (World.Find(ObjectNames.PopupLayer) == null)
         {
-            Node(GlobalVariables.PopupLayerName, canvas).GetComponent<RectTransform>()!.Stretch();
+            Node(ObjectNames.PopupLayer, canvas).GetComponent<RectTransform>()!.Stretch();
         }
         return script;
     }
@@ -77,7 +79,7 @@ public static class PauseViewBuilder
     /// <summary>The loading popup's template: a dark screen with one line of text, hidden outside the layer.</summary>
     private static SceneObject LoadingTemplate(SceneObject canvas)
     {
-        SceneObject popup = Node(GlobalVariables.LoadingPopupPrefix, canvas);
+        SceneObject popup = Node(PopupNames.Loading, canvas);
         popup.SetActive(false);
         popup.GetComponent<RectTransform>()!.Stretch();
         popup.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.92f);

@@ -2,6 +2,7 @@ using NightNotes.Localization;
 using NightNotes.Menu;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.UI;
+using NightNotes.Scenes.Contract;
 
 namespace NightNotes.GameUI;
 
@@ -40,10 +41,10 @@ public class PauseViewScript : Component
         }
         Transform view = ActiveView.Transform;
         Transform? buttons = view.ChildCount > 0 ? view.GetChild(0) : null;
-        ButtonResume = LabelUnder(buttons?.Find("Button - ResumeGame"));
-        ButtonSettings = LabelUnder(buttons?.Find("Button - PauseSettings"));
-        ButtonReturnToMenu = LabelUnder(buttons?.Find("Button - ReturnToMenu"));
-        PausedGameNotice = view.Find("NoticePauseTitle")?.Object.GetComponent<TextLabel>();
+        ButtonResume = LabelUnder(buttons?.Find(ObjectNames.ButtonResumeGame));
+        ButtonSettings = LabelUnder(buttons?.Find(ObjectNames.ButtonPauseSettings));
+        ButtonReturnToMenu = LabelUnder(buttons?.Find(ObjectNames.ButtonReturnToMenu));
+        PausedGameNotice = view.Find(ObjectNames.NoticePauseTitle)?.Object.GetComponent<TextLabel>();
     }
 
     public void UpdateViewText()

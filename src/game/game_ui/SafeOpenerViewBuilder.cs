@@ -4,6 +4,7 @@ using NightNotes.Platform.Core;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
 using static NightNotes.GameUI.UINodes;
+using NightNotes.Scenes.Contract;
 
 namespace NightNotes.GameUI;
 
@@ -16,7 +17,6 @@ namespace NightNotes.GameUI;
 /// </summary>
 public static class SafeOpenerViewBuilder
 {
-    public const string ViewName = "SafeOpenerView";
 
     public static readonly Color PanelFace = new(0.02f, 0.02f, 0.04f, 0.78f);
     public static readonly Color PanelRim = new(1f, 1f, 1f, 0.22f);
@@ -33,7 +33,7 @@ public static class SafeOpenerViewBuilder
         SceneObject game = gameView.Object.Parent ?? gameView.Object;
 
         // Hidden before anything is added, so the shown-hook first runs when the player uses the safe.
-        SceneObject view = Node(ViewName, canvas);
+        SceneObject view = Node(ObjectNames.SafeOpenerView, canvas);
         view.SetActive(false);
         view.GetComponent<RectTransform>()!.Stretch();
         view.AddComponent<Image>().Color = PauseViewBuilder.Backdrop;
@@ -98,12 +98,12 @@ public static class SafeOpenerViewBuilder
         back.OnClick.Add(script.BackToGame);
 
         PopupManager manager = canvas.Scene.FindFirst<PopupManager>(includeHidden: true) ?? canvas.AddComponent<PopupManager>();
-        manager.HideObjectOnEvent("ShowSafeOpen", game)
-            .ShowObjectOnEvent("ShowSafeOpen", view)
-            .HideObjectOnEvent("ReturnToGame", view)
-            .ShowObjectOnEvent("ReturnToGame", game)
-            .HideObjectOnEvent("Successful", view)
-            .ShowObjectOnEvent("Successful", game);
+        manager.HideObjectOnEvent(GameEvents.ShowSafeOpen, game)
+            .ShowObjectOnEvent(GameEvents.ShowSafeOpen, view)
+            .HideObjectOnEvent(GameEvents.ReturnToGame, view)
+            .ShowObjectOnEvent(GameEvents.ReturnToGame, game)
+            .HideObjectOnEvent(GameEvents.Successful, view)
+            .ShowObjectOnEvent(GameEvents.Successful, game);
 
         PauseKeyScript? pauseKey = canvas.GetComponent<PauseKeyScript>();
         if (pauseKey != null)

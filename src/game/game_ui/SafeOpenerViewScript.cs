@@ -9,6 +9,7 @@ using NightNotes.Platform.Input;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
 using NightNotes.Player;
+using NightNotes.Scenes.Contract;
 
 namespace NightNotes.GameUI;
 
@@ -90,7 +91,7 @@ public class SafeOpenerViewScript : Component
 
     public void PrepareSounds()
     {
-        MainSoundObjectSingle = World.Find("MainSoundObjectSingle")?.GetComponent<AudioSource>();
+        MainSoundObjectSingle = World.Find(ObjectNames.MainSoundObjectSingle)?.GetComponent<AudioSource>();
         ACERROR = Resources.LoadClip(FailedClip);
         ACSuccess = Resources.LoadClip(SuccessClip);
     }
@@ -143,7 +144,7 @@ public class SafeOpenerViewScript : Component
     {
         if (AvaliableToEnter || !SuccessState)
         {
-            PopupManager.SendEvent("ReturnToGame");
+            PopupManager.SendEvent(GameEvents.ReturnToGame);
         }
     }
 
@@ -254,7 +255,7 @@ public class SafeOpenerViewScript : Component
         SuccessState = true;
         yield return new WaitForSeconds(1.5f);
         PlayerCheck.MakeInteraction();
-        PopupManager.SendEvent("Successful");
+        PopupManager.SendEvent(GameEvents.Successful);
     }
 
     private SceneObject CopyIntoContainer(SceneObject template)

@@ -2,6 +2,7 @@ using System.Collections;
 using NightNotes.Platform.Audio;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Physics;
+using NightNotes.Scenes.Contract;
 
 namespace NightNotes.Level;
 
@@ -53,7 +54,7 @@ public class DoorScript : Component
         CollEnter = false;
     }
 
-    private static bool IsWalker(Collider col) => col.Object.Tag == "Player" || col.Object.Tag == "Enemy";
+    private static bool IsWalker(Collider col) => col.Object.Tag == Tags.Player || col.Object.Tag == Tags.Enemy;
 
     // A locked door has its source switched off, which keeps it silent.
     private bool SourceOn() => AS != null && !AS.IsMissing() && AS.IsActiveAndEnabled;

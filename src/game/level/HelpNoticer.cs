@@ -2,6 +2,7 @@ using NightNotes.GameUI;
 using NightNotes.Localization;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Physics;
+using NightNotes.Scenes.Contract;
 
 namespace NightNotes.Level;
 
@@ -32,5 +33,5 @@ public class HelpNoticer : Component
         }
     }
 
-    private bool Applies(Collider col) => Enabled && DS != null && !DS.DoorsState && col.Object.Tag == "Player";
+    private bool Applies(Collider col) => Enabled && DS != null && !DS.DoorsState && col.Object.Tag == Tags.Player;
 }

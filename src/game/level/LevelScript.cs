@@ -1,5 +1,6 @@
 using System.Globalization;
 using NightNotes.Platform.Core;
+using NightNotes.Scenes.Contract;
 
 namespace NightNotes.Level;
 
@@ -31,7 +32,7 @@ public class LevelScript : Component
     public static void PrepareList()
     {
         listCanOpenDoors.Clear();
-        foreach (SceneObject door in World.FindAllWithTag("DoorOpenable"))
+        foreach (SceneObject door in World.FindAllWithTag(Tags.DoorOpenable))
         {
             DoorStateController? state = door.GetComponentInChildren<DoorStateController>();
             if (state != null)
@@ -44,7 +45,7 @@ public class LevelScript : Component
     /// <summary>Stops (true) or resumes (false) every pursuer of the level.</summary>
     public static void CheckPauseState(bool state)
     {
-        foreach (SceneObject enemy in World.FindAllWithTag("Enemy"))
+        foreach (SceneObject enemy in World.FindAllWithTag(Tags.Enemy))
         {
             enemy.GetComponent<IPausableMonster>()?.PauseMonster(state);
         }

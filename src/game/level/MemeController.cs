@@ -1,6 +1,7 @@
 using NightNotes.Localization;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Rendering;
+using NightNotes.Scenes.Contract;
 
 namespace NightNotes.Level;
 
@@ -49,7 +50,7 @@ public class MemeController : Component
 
     public void PrepareRandomList()
     {
-        MemeObjects.AddRange(World.FindAllWithTag("MEME"));
+        MemeObjects.AddRange(World.FindAllWithTag(Tags.Meme));
         var chosen = new List<SceneObject>();
         ranShort = false;
         while (chosen.Count < NeedToAdd)

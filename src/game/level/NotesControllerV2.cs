@@ -1,4 +1,5 @@
 using NightNotes.Platform.Core;
+using NightNotes.Scenes.Contract;
 using NightNotes.State;
 
 namespace NightNotes.Level;
@@ -17,20 +18,10 @@ public class NotesControllerV2 : Component
 
     protected override void Start()
     {
-        switch (GlobalVariables.DiffLevel)
+        Difficulty? difficulty = DifficultyTable.Current;
+        if (difficulty != null)
         {
-            case 0:
-                GlobalVariables.NeedToCollect = 15;
-                break;
-            case 1:
-                GlobalVariables.NeedToCollect = 20;
-                break;
-            case 2:
-                GlobalVariables.NeedToCollect = 25;
-                break;
-            case 3:
-                GlobalVariables.NeedToCollect = 15;
-                break;
+            GlobalVariables.NeedToCollect = difficulty.NoteTarget;
         }
         NeedCountToSave = GlobalVariables.NeedToCollect + 4;
         PrepareListNotes();
@@ -40,7 +31,7 @@ public class NotesControllerV2 : Component
     public void PrepareListNotes()
     {
         var rnd = new Random();
-        Notes.AddRange(World.FindAllWithTag("Note"));
+        Notes.AddRange(World.FindAllWithTag(Tags.Note));
         // Every note drawn out of the list is one that stays in the level.
         for (int i = 0; i < NeedCountToSave && Notes.Count > 0; i++)
         {
@@ -59,7 +50,7 @@ public class NotesControllerV2 : Component
     /// <summary>Clears the level of notes once the last needed one has been taken.</summary>
     public static void DeleteAllNotes()
     {
-        foreach (SceneObject note in World.FindAllWithTag("Note"))
+        foreach (SceneObject note in World.FindAllWithTag(Tags.Note))
         {
             SceneObject.Destroy(note);
         }

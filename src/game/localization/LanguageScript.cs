@@ -2,6 +2,7 @@ using System.Reflection;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Device;
 using NightNotes.Platform.Store;
+using NightNotes.Scenes.Contract;
 
 namespace NightNotes.Localization;
 
@@ -115,7 +116,7 @@ public class LanguageScript : Component
     protected override void Start()
     {
         // The menu refills through UpdateMenuLanguage when its controller starts.
-        if (World.ActiveSceneName != "MenuV3")
+        if (World.ActiveSceneName != SceneNames.Menu)
         {
             UpdateSettings();
         }

@@ -1,6 +1,7 @@
 using System.Collections;
 using NightNotes.Localization;
 using NightNotes.Platform.Core;
+using NightNotes.Scenes.Contract;
 using NightNotes.State;
 
 namespace NightNotes.Menu;
@@ -12,8 +13,6 @@ namespace NightNotes.Menu;
 /// </summary>
 public class GameStarterScript : Component
 {
-    public const string IntroStoryScene = "SchoolIntroStoryV2";
-    public const string LevelScene = "School";
 
     /// <summary>The player asked to skip the intro story; never stored, false again at every program start.</summary>
     public static bool SkipStory;
@@ -26,13 +25,13 @@ public class GameStarterScript : Component
         LanguageScript.SaveLanguage();
         GlobalVariables.Save();
         yield return new WaitForSeconds(0.3f);
-        GlobalVariables.STATShowPopup("PopupLoading");
+        GlobalVariables.STATShowPopup(PopupNames.Loading);
         if (GlobalVariables.SelectedLevel != 1)
         {
             // Only level 1 leads anywhere; the menu never lets the other items be chosen.
             yield break;
         }
         bool story = GlobalVariables.CountOfEndGame == 0 && !SkipStory;
-        yield return SceneChange.LoadWhenSeen(story ? IntroStoryScene : LevelScene);
+        yield return SceneChange.LoadWhenSeen(story ? SceneNames.IntroStory : SceneNames.School);
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using NightNotes.Localization;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.UI;
+using NightNotes.Scenes.Contract;
 using NightNotes.State;
 
 namespace NightNotes.Menu;
@@ -15,8 +16,6 @@ public class IntroStoryController : Component
 {
     public const int PageCount = 10;
 
-    /// <summary>The scene object that carries this component; the story popup's buttons find it by this name.</summary>
-    public const string HolderName = "GlobalObjectScript";
 
     /// <summary>Index of the page to show next: 0 to 9 are the pages, 10 starts the level.</summary>
     public int PhaseOfStory;
@@ -26,7 +25,7 @@ public class IntroStoryController : Component
 
     protected override void Start()
     {
-        SceneObject? loading = World.Find("PopupLoading") ?? World.CurrentScene.FindIncludingHidden("PopupLoading");
+        SceneObject? loading = World.Find(PopupNames.Loading) ?? World.CurrentScene.FindIncludingHidden(PopupNames.Loading);
         TextLabel? label = loading?.GetComponentInChildren<TextLabel>(includeInactive: true);
         if (label != null)
         {
@@ -83,7 +82,7 @@ public class IntroStoryController : Component
     private IEnumerator StartLevel()
     {
         yield return new WaitForSeconds(0.3f);
-        GlobalVariables.STATShowPopup("PopupLoading");
-        yield return SceneChange.LoadWhenSeen(GameStarterScript.LevelScene);
+        GlobalVariables.STATShowPopup(PopupNames.Loading);
+        yield return SceneChange.LoadWhenSeen(SceneNames.School);
     }
 }

@@ -2,6 +2,7 @@ using NightNotes.Localization;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
+using NightNotes.Scenes.Contract;
 using NightNotes.State;
 
 namespace NightNotes.Menu;
@@ -37,9 +38,6 @@ public class LevelSelectScript : Component
 
     public static Color SelectedColor;
     public static Color UnselectedColor;
-
-    /// <summary>Difficulty number of each dropdown option, in menu order.</summary>
-    public static int[] DiffOfOption = { 3, 0, 1, 2 };
 
     protected override void Start()
     {
@@ -108,10 +106,11 @@ public class LevelSelectScript : Component
         }
         if (NumberTab == 2)
         {
-            Dropdown? dropdown = Find<Dropdown>("DropdownDiff");
-            if (dropdown != null && dropdown.Value >= 0 && dropdown.Value < DiffOfOption.Length)
+            Dropdown? dropdown = Find<Dropdown>(ObjectNames.DropdownDiff);
+            Difficulty? chosen = dropdown == null ? null : DifficultyTable.AtMenuOption(dropdown.Value);
+            if (chosen != null)
             {
-                GlobalVariables.DiffLevel = DiffOfOption[dropdown.Value];
+                GlobalVariables.DiffLevel = chosen.DiffLevel;
             }
         }
         PageLangSet(NumberTab);
@@ -141,18 +140,18 @@ public class LevelSelectScript : Component
     /// <summary>The dropdown's choice changed: the difficulty and its description follow it.</summary>
     public void UpdateDifficult()
     {
-        Dropdown? dropdown = Find<Dropdown>("DropdownDiff");
+        Dropdown? dropdown = Find<Dropdown>(ObjectNames.DropdownDiff);
         if (dropdown == null)
         {
             return;
         }
-        int option = dropdown.Value;
-        if (option >= 0 && option < DiffOfOption.Length)
+        Difficulty? chosen = DifficultyTable.AtMenuOption(dropdown.Value);
+        if (chosen != null)
         {
-            GlobalVariables.DiffLevel = DiffOfOption[option];
-            SetLabel("DiffDesc", DescriptionOf(option));
+            GlobalVariables.DiffLevel = chosen.DiffLevel;
+            SetLabel(ObjectNames.DiffDesc, chosen.Description());
         }
-        Image? picture = Find<Image>("DiffImage");
+        Image? picture = Find<Image>(ObjectNames.DiffImage);
         if (picture != null)
         {
             picture.Sprite = dropdown.CaptionImage?.Sprite;
@@ -191,37 +190,29 @@ public class LevelSelectScript : Component
         {
             return;
         }
-        SetLabel("DiffHP", LanguageScript.DiffHP);
-        SetLabel("SelectDifficultNotice", LanguageScript.SelectDiffNotice);
-        SetLabel("SkipStoryNotice", LanguageScript.SkipStory);
-        Button? ok = Find<Button>("Button - Ok");
+        SetLabel(ObjectNames.DiffHP, LanguageScript.DiffHP);
+        SetLabel(ObjectNames.SelectDifficultNotice, LanguageScript.SelectDiffNotice);
+        SetLabel(ObjectNames.SkipStoryNotice, LanguageScript.SkipStory);
+        Button? ok = Find<Button>(ObjectNames.ButtonOk);
         TextLabel? okLabel = ok?.GetComponentInChildren<TextLabel>(includeInactive: true);
         if (okLabel != null)
         {
             UIController.GUITextUpdate(okLabel, LanguageScript.DiffContinue);
         }
-        Dropdown? dropdown = Find<Dropdown>("DropdownDiff");
+        Dropdown? dropdown = Find<Dropdown>(ObjectNames.DropdownDiff);
         if (dropdown == null)
         {
             return;
         }
-        string[] names = { LanguageScript.DiffPeaceful, LanguageScript.DiffEasy, LanguageScript.DiffNormal, LanguageScript.DiffHard };
-        for (int i = 0; i < names.Length && i < dropdown.Options.Count; i++)
+        for (int i = 0; i < DifficultyTable.Count && i < dropdown.Options.Count; i++)
         {
-            dropdown.Options[i].Text = names[i];
+            dropdown.Options[i].Text = DifficultyTable.InMenuOrder[i].Name();
         }
         dropdown.RefreshShownValue();
-        SetLabel("DiffDesc", DescriptionOf(dropdown.Value));
+        SetLabel(ObjectNames.DiffDesc, DescriptionOf(dropdown.Value));
     }
 
-    public static string DescriptionOf(int option) => option switch
-    {
-        0 => LanguageScript.DiffDescPeaceful,
-        1 => LanguageScript.DiffDescEasy,
-        2 => LanguageScript.DiffDescNormal,
-        3 => LanguageScript.DiffDescHard,
-        _ => "",
-    };
+    public static string DescriptionOf(int option) => DifficultyTable.AtMenuOption(option)?.Description() ?? "";
 
     private Image? TabImage(int index) =>
         index < TabsOfMenu.Count && TabsOfMenu[index].Transform.ChildCount > 0

@@ -3,6 +3,7 @@ using NightNotes.GameUI;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
+using NightNotes.Scenes.Contract;
 
 namespace NightNotes.Menu;
 
@@ -91,7 +92,7 @@ public static class MenuWidgets
     /// </summary>
     public static void PressedColourReference(SceneObject parent)
     {
-        SceneObject reference = Node(UIController.PressedReferenceName, parent);
+        SceneObject reference = Node(ObjectNames.ButtonPressed, parent);
         reference.AddComponent<TextLabel>().Color = MenuArt.NoteYellow;
         reference.SetActive(false);
     }
@@ -100,9 +101,9 @@ public static class MenuWidgets
     public static void PopupLayerAndLoading()
     {
         // The layer is a canvas of its own so that whatever is shown on it covers the screen.
-        Canvas(State.GlobalVariables.PopupLayerName, sortOrder: 100);
+        Canvas(ObjectNames.PopupLayer, sortOrder: 100);
 
-        var loading = new SceneObject("PopupLoading");
+        var loading = new SceneObject(PopupNames.Loading);
         loading.AddComponent<RectTransform>().Stretch();
         SceneObject cover = Node("Cover", loading);
         cover.GetComponent<RectTransform>()!.Stretch();

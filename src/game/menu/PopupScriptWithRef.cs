@@ -1,6 +1,7 @@
 using System.Collections;
 using NightNotes.GameUI;
 using NightNotes.Platform.Core;
+using NightNotes.Scenes.Contract;
 using NightNotes.State;
 
 namespace NightNotes.Menu;
@@ -34,7 +35,7 @@ public class PopupScriptWithRef : Component
     public void SkipStoryRef() => Story()?.SkipStory();
 
     private static IntroStoryController? Story() =>
-        World.Find(IntroStoryController.HolderName)?.GetComponent<IntroStoryController>();
+        World.Find(ObjectNames.GlobalObjectScript)?.GetComponent<IntroStoryController>();
 
     /// <summary>The result screen's return to the menu.</summary>
     public void ReturnToTheMenu() => EndGameScreen.EndGameS?.ReturnToMenu();
@@ -46,7 +47,7 @@ public class PopupScriptWithRef : Component
     {
         if (EndGameScreen.CollectedReward)
         {
-            World.LoadScene(GlobalVariables.MenuScene);
+            World.LoadScene(SceneNames.Menu);
             yield break;
         }
         EndGameScreen.CollectedReward = true;

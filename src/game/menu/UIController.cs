@@ -3,21 +3,19 @@ using NightNotes.Platform.Core;
 using NightNotes.Platform.Input;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
+using NightNotes.Scenes.Contract;
 using NightNotes.State;
 
 namespace NightNotes.Menu;
 
 /// <summary>
-/// The controller of the menu-like scenes ("MenuV3", "SchoolIntroStoryV2", "EndGameV3"): the
+/// The controller of the menu-like scenes (the menu, the intro story, the result screen): the
 /// buttons' pressed and released colours, the main menu's own texts, and the shared helper
 /// every screen sets its labels through. It also hands the mouse back to the player: the
 /// level captures it for looking around.
 /// </summary>
 public class UIController : Component
 {
-    public const string StartButtonName = "Button - Start";
-    public const string PressedReferenceName = "ButtonPressed";
-    public const string SettingsButtonName = "Button - Settings";
 
     /// <summary>The controller that started most recently.</summary>
     public static UIController? UIContr;
@@ -31,7 +29,7 @@ public class UIController : Component
         UIContr = this;
         Input.CursorCaptured = false;
         string scene = World.ActiveSceneName;
-        if (scene == "MenuV3")
+        if (scene == SceneNames.Menu)
         {
             UPDofPressMenu();
             LanguageScript.UpdateMenuLanguage();
@@ -41,7 +39,7 @@ public class UIController : Component
                 ShowPopupRateGame();
             }
         }
-        else if (scene == "EndGameV3" || scene == "SchoolIntroStoryV2")
+        else if (scene == SceneNames.EndGame || scene == SceneNames.IntroStory)
         {
             UPDofPress();
         }
@@ -65,7 +63,7 @@ public class UIController : Component
     {
         UPDofPress();
         // The settings button arrives with the settings menu; until then the colour keeps its value.
-        Image? icon = FirstChildImage(Named(SettingsButtonName));
+        Image? icon = FirstChildImage(Named(ObjectNames.ButtonSettings));
         if (icon != null)
         {
             ButtonSettingsUnpressed = icon.Color;
@@ -75,12 +73,12 @@ public class UIController : Component
     /// <summary>Reads the pressed colour and the start button's released colour.</summary>
     public static void UPDofPress()
     {
-        TextLabel? pressed = FirstLabel(Named(PressedReferenceName));
+        TextLabel? pressed = FirstLabel(Named(ObjectNames.ButtonPressed));
         if (pressed != null)
         {
             ButtonPressed = pressed.Color;
         }
-        TextLabel? start = FirstLabel(Named(StartButtonName));
+        TextLabel? start = FirstLabel(Named(ObjectNames.ButtonStart));
         if (start != null)
         {
             ButtonStartUnpressed = start.Color;
@@ -91,7 +89,7 @@ public class UIController : Component
     public static void EnterButtonPressed(string ButtonName)
     {
         SceneObject? button = Named(ButtonName);
-        if (ButtonName is SettingsButtonName or "Button - Shop")
+        if (ButtonName is ObjectNames.ButtonSettings or ObjectNames.ButtonShop)
         {
             Image? icon = FirstChildImage(button);
             if (icon != null)
@@ -111,7 +109,7 @@ public class UIController : Component
     public static void ExitButtonPressed(string ButtonName)
     {
         SceneObject? button = Named(ButtonName);
-        if (ButtonName is SettingsButtonName or "Button - Shop")
+        if (ButtonName is ObjectNames.ButtonSettings or ObjectNames.ButtonShop)
         {
             Image? icon = FirstChildImage(button);
             if (icon != null)
@@ -126,18 +124,18 @@ public class UIController : Component
             Log.Error("Error - ExitButtonPressed " + ButtonName);
             return;
         }
-        label.Color = ButtonName is "ButtonVK" or "Button - Help" ? ButtonSettingsUnpressed : ButtonStartUnpressed;
+        label.Color = ButtonName is ObjectNames.ButtonVK or ObjectNames.ButtonHelp ? ButtonSettingsUnpressed : ButtonStartUnpressed;
     }
 
     /// <summary>The main menu's own texts: the start button and the loading popup.</summary>
     public static void UpdateMenuLang()
     {
-        TextLabel? start = FirstLabel(Named(StartButtonName));
+        TextLabel? start = FirstLabel(Named(ObjectNames.ButtonStart));
         if (start != null)
         {
             GUITextUpdate(start, LanguageScript.MenuStart);
         }
-        TextLabel? loading = FirstLabel(Named("PopupLoading"));
+        TextLabel? loading = FirstLabel(Named(PopupNames.Loading));
         if (loading != null)
         {
             GUITextUpdate(loading, LanguageScript.Loading);
@@ -148,45 +146,45 @@ public class UIController : Component
 
     public static void ShowPopupRateGame()
     {
-        Popup? popup = PopupManager.GetPopup("PopupRateGame");
-        SetPopupLabel(popup, "NoticeRG", LanguageScript.PopupLARNotice);
-        SetPopupLabel(popup, "Button - Ok", LanguageScript.PopupLARYes);
-        SetPopupLabel(popup, "Button - No", LanguageScript.PopupLARButtonNoT);
+        Popup? popup = PopupManager.GetPopup(PopupNames.RateGame);
+        SetPopupLabel(popup, ObjectNames.NoticeRG, LanguageScript.PopupLARNotice);
+        SetPopupLabel(popup, ObjectNames.ButtonOk, LanguageScript.PopupLARYes);
+        SetPopupLabel(popup, ObjectNames.ButtonNo, LanguageScript.PopupLARButtonNoT);
         popup?.Show(animated: true);
     }
 
     /// <summary>The difficulty popup; it always opens with Normal's description, the default difficulty.</summary>
     public void ShowDiffPopup()
     {
-        Popup? popup = PopupManager.GetPopup("PopupDiff");
-        SetPopupLabel(popup, "NoticeDiff", LanguageScript.DiffNotice);
-        SetPopupLabel(popup, "DiffDesc", LanguageScript.DiffDescNormal);
-        SetPopupLabel(popup, "ButtonPeaceful", LanguageScript.DiffPeaceful);
-        SetPopupLabel(popup, "ButtonEasy", LanguageScript.DiffEasy);
-        SetPopupLabel(popup, "ButtonNormal", LanguageScript.DiffNormal);
-        SetPopupLabel(popup, "ButtonHard", LanguageScript.DiffHard);
-        SetPopupLabel(popup, "Button - Ok", LanguageScript.DiffContinue);
-        SetPopupLabel(popup, "DiffHP", LanguageScript.DiffHP);
+        Popup? popup = PopupManager.GetPopup(PopupNames.Diff);
+        SetPopupLabel(popup, ObjectNames.NoticeDiff, LanguageScript.DiffNotice);
+        SetPopupLabel(popup, ObjectNames.DiffDesc, LanguageScript.DiffDescNormal);
+        SetPopupLabel(popup, ObjectNames.ButtonPeaceful, LanguageScript.DiffPeaceful);
+        SetPopupLabel(popup, ObjectNames.ButtonEasy, LanguageScript.DiffEasy);
+        SetPopupLabel(popup, ObjectNames.ButtonNormal, LanguageScript.DiffNormal);
+        SetPopupLabel(popup, ObjectNames.ButtonHard, LanguageScript.DiffHard);
+        SetPopupLabel(popup, ObjectNames.ButtonOk, LanguageScript.DiffContinue);
+        SetPopupLabel(popup, ObjectNames.DiffHP, LanguageScript.DiffHP);
         popup?.Show(animated: true);
     }
 
     /// <summary>How to play, with the privacy policy button.</summary>
     public void ShowPopupFeature()
     {
-        Popup? popup = PopupManager.GetPopup("PopupFeature");
-        SetPopupLabel(popup, "NoticeFeature", LanguageScript.PopupFeature);
-        SetPopupLabel(popup, "Button - Ok", LanguageScript.NoticeAdButton);
-        SetPopupLabel(popup, "ButtonPrivacy", LanguageScript.PrivacyPolicy);
+        Popup? popup = PopupManager.GetPopup(PopupNames.Feature);
+        SetPopupLabel(popup, ObjectNames.NoticeFeature, LanguageScript.PopupFeature);
+        SetPopupLabel(popup, ObjectNames.ButtonOk, LanguageScript.NoticeAdButton);
+        SetPopupLabel(popup, ObjectNames.ButtonPrivacy, LanguageScript.PrivacyPolicy);
         popup?.Show(animated: true);
     }
 
     /// <summary>One page of the intro story.</summary>
     public static void ShowPopupAdjStory(string Notice)
     {
-        Popup? popup = PopupManager.GetPopup("PopupAdjStory");
-        SetPopupLabel(popup, "NoticeAdj", Notice);
-        SetPopupLabel(popup, "Button - Ok", LanguageScript.StoryButton);
-        SetPopupLabel(popup, "Button - Skip", LanguageScript.StorySkip);
+        Popup? popup = PopupManager.GetPopup(PopupNames.AdjStory);
+        SetPopupLabel(popup, ObjectNames.NoticeAdj, Notice);
+        SetPopupLabel(popup, ObjectNames.ButtonOk, LanguageScript.StoryButton);
+        SetPopupLabel(popup, ObjectNames.ButtonSkip, LanguageScript.StorySkip);
         popup?.Show(animated: true);
     }
 

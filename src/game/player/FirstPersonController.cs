@@ -1,4 +1,5 @@
 using System.Numerics;
+using NightNotes.Controls;
 using NightNotes.GameUI;
 using NightNotes.Platform.Audio;
 using NightNotes.Platform.Core;
@@ -124,8 +125,9 @@ public class FirstPersonController : Component
     protected override void Update()
     {
         bool paused = CanvasGameScript.PausedState;
-        // The mouse looks while playing and is free for the interface while paused.
-        Input.CursorCaptured = !paused;
+        // The mouse looks while playing and is free for the interface while paused; holding Alt
+        // frees it while playing too, so the on-screen buttons can be clicked.
+        Input.CursorCaptured = !paused && !Input.GetKey(Key.LeftAlt) && !Input.GetKey(Key.RightAlt);
         if (paused)
         {
             return;

@@ -3,6 +3,7 @@ using NightNotes.Platform.Audio;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Physics;
 using NightNotes.Platform.Rendering;
+using NightNotes.Scenes.Contract;
 
 namespace NightNotes.Player;
 
@@ -17,7 +18,7 @@ public static class PlayerBuilder
 
     public static PlayerCheck Build(Vector3 feet, float yaw = 0f, bool flashlightOn = true)
     {
-        var player = new SceneObject("Player") { Tag = "Player" };
+        var player = new SceneObject("Player") { Tag = Tags.Player };
         player.Transform.Position = feet;
         CharacterMover mover = player.AddComponent<CharacterMover>();
         mover.Radius = 0.3f;

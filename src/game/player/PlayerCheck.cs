@@ -9,6 +9,7 @@ using NightNotes.Platform.Core;
 using NightNotes.Platform.Physics;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
+using NightNotes.Scenes.Contract;
 using NightNotes.State;
 
 namespace NightNotes.Player;
@@ -60,7 +61,7 @@ public class PlayerCheck : Component
 
     public void PrepareResources()
     {
-        MainSoundObjectSingle = World.Find("MainSoundObjectSingle")?.GetComponent<AudioSource>();
+        MainSoundObjectSingle = World.Find(ObjectNames.MainSoundObjectSingle)?.GetComponent<AudioSource>();
         TakeNote = Resources.LoadClip("SoundEffects/FoundClues/EchoRiser");
         FlaslightSound = Resources.LoadClip("SoundEffects/Level/Flashlight");
         DoorKeyOpen = Resources.LoadClip("SoundEffects/Door/KeyOpen2");
@@ -68,17 +69,11 @@ public class PlayerCheck : Component
 
     public void PrepareTimeToAttack()
     {
-        switch (GlobalVariables.DiffLevel)
+        // Peaceful has no interval of its own: the level content's value stays.
+        float? interval = DifficultyTable.Current?.AttackCheckInterval;
+        if (interval != null)
         {
-            case 0:
-                NeedToAttackCheck = 0.4f;
-                break;
-            case 1:
-                NeedToAttackCheck = 0.3f;
-                break;
-            case 2:
-                NeedToAttackCheck = 0.2f;
-                break;
+            NeedToAttackCheck = interval.Value;
         }
     }
 
@@ -103,7 +98,7 @@ public class PlayerCheck : Component
             return;
         }
         SceneObject target = hit.Collider.Object;
-        if (target.Tag == "Note" && GlobalVariables.CollectedNotes < GlobalVariables.NeedToCollect)
+        if (target.Tag == Tags.Note && GlobalVariables.CollectedNotes < GlobalVariables.NeedToCollect)
         {
             PlayOnce(TakeNote);
             SceneObject.Destroy(target);
@@ -116,7 +111,7 @@ public class PlayerCheck : Component
             }
             return;
         }
-        if (target.Tag == "Key")
+        if (target.Tag == Tags.Key)
         {
             PlayOnce(DoorKeyOpen);
             LevelScript.PrepareList();
@@ -127,7 +122,7 @@ public class PlayerCheck : Component
             SceneObject.Destroy(target);
             return;
         }
-        if (target.Tag == "SafeKey")
+        if (target.Tag == Tags.SafeKey)
         {
             PlayOnce(DoorKeyOpen);
             GlobalVariables.KeyForExit = true;
@@ -138,13 +133,13 @@ public class PlayerCheck : Component
         if (Physics.Raycast(eye.Position, eye.Forward, out RaycastHit far, SafeReach, PickupMask, includeTriggers: true))
         {
             SceneObject door = far.Collider.Object;
-            if (door.Tag == "SafeDoor" && door.Name == "TriggerOpen")
+            if (door.Tag == Tags.SafeDoor && door.Name == ObjectNames.TriggerOpen)
             {
                 HitRemember = door;
                 Animator? animator = SafeAnimator(door);
-                if (animator != null && !animator.GetBool("Opened"))
+                if (animator != null && !animator.GetBool(AnimatorParameters.Opened))
                 {
-                    PopupManager.SendEvent("ShowSafeOpen");
+                    PopupManager.SendEvent(GameEvents.ShowSafeOpen);
                 }
             }
         }
@@ -175,9 +170,9 @@ public class PlayerCheck : Component
     /// <summary>Opens the safe door last aimed at; the keypad calls it after the right code.</summary>
     public static void MakeInteraction()
     {
-        if (HitRemember.Exists() && HitRemember!.Name == "TriggerOpen")
+        if (HitRemember.Exists() && HitRemember!.Name == ObjectNames.TriggerOpen)
         {
-            SafeAnimator(HitRemember)?.SetBool("Opened", true);
+            SafeAnimator(HitRemember)?.SetBool(AnimatorParameters.Opened, true);
         }
     }
 
@@ -194,7 +189,7 @@ public class PlayerCheck : Component
     protected override void OnTriggerEnter(Collider col)
     {
         SceneObject zone = col.Object;
-        if (zone.Tag == "Safezone")
+        if (zone.Tag == Tags.Safezone)
         {
             Log.Info("Collided with: " + zone.Name);
             if (PursuerSeesPlayer())
@@ -210,21 +205,21 @@ public class PlayerCheck : Component
             }
             CanvasGameScript.StateOfSafezone(true);
         }
-        else if (zone.Tag == "AttackZone")
+        else if (zone.Tag == Tags.AttackZone)
         {
             Log.Info("Enter in DeadZone");
             MonsterAttacked = zone.GetComponentInParent<IAttackingMonster>();
-            MonsterAttacked?.AMTR?.SetInteger("AttackType", RND.Next(1, 3));
+            MonsterAttacked?.AMTR?.SetInteger(AnimatorParameters.AttackType, RND.Next(1, 3));
             StartRoutine(TimerCheckAttack());
         }
-        else if (zone.Name == "WinArea")
+        else if (zone.Name == ObjectNames.WinArea)
         {
             if (MayLeave())
             {
                 GlobalVariables.isWin = true;
                 StopGameSounds();
                 CanvasGameScript.StatePostProcessing(false);
-                World.LoadScene("EndGameV3");
+                World.LoadScene(SceneNames.EndGame);
             }
             else
             {
@@ -236,17 +231,17 @@ public class PlayerCheck : Component
     protected override void OnTriggerExit(Collider col)
     {
         SceneObject zone = col.Object;
-        if (zone.Tag == "Safezone")
+        if (zone.Tag == Tags.Safezone)
         {
             GlobalVariables.isInSaveZone = false;
             Log.Info("Not Collided with: " + zone.Name);
             CanvasGameScript.StateOfSafezone(false);
         }
-        else if (zone.Tag == "AttackZone")
+        else if (zone.Tag == Tags.AttackZone)
         {
             GlobalVariables.canAttack = false;
         }
-        else if (zone.Name == "WinArea" && !MayLeave())
+        else if (zone.Name == ObjectNames.WinArea && !MayLeave())
         {
             GameViewScript.HideHelperNotice();
         }
@@ -264,14 +259,14 @@ public class PlayerCheck : Component
             GlobalVariables.canAttack = false;
             StopGameSounds();
             CanvasGameScript.StatePostProcessing(false);
-            World.LoadScene("EndGameV3");
+            World.LoadScene(SceneNames.EndGame);
             yield break;
         }
         // The attack animation plays for one interval only.
         Animator? animator = (MonsterAttacked as Component).Exists() ? MonsterAttacked!.AMTR : null;
-        if (animator != null && animator.GetInteger("AttackType") > 0)
+        if (animator != null && animator.GetInteger(AnimatorParameters.AttackType) > 0)
         {
-            animator.SetInteger("AttackType", 0);
+            animator.SetInteger(AnimatorParameters.AttackType, 0);
         }
         StartRoutine(TimerCheckAttack());
     }
@@ -279,7 +274,7 @@ public class PlayerCheck : Component
     private void StopGameSounds()
     {
         MainSoundObjectSingle?.Stop();
-        World.Find("MainSoundObjectLoop")?.GetComponent<AudioSource>()?.Stop();
+        World.Find(ObjectNames.MainSoundObjectLoop)?.GetComponent<AudioSource>()?.Stop();
     }
 
     private static bool MayLeave() => GlobalVariables.CollectedNotes == GlobalVariables.NeedToCollect && GlobalVariables.KeyForExit;

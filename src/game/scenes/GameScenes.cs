@@ -1,4 +1,5 @@
 using NightNotes.Platform.Core;
+using NightNotes.Scenes.Contract;
 
 namespace NightNotes.Scenes;
 
@@ -7,9 +8,9 @@ public static class GameScenes
 {
     public static void RegisterAll()
     {
-        World.RegisterScene(MenuScene.Name, MenuScene.Build);
-        World.RegisterScene(IntroStoryScene.Name, IntroStoryScene.Build);
-        World.RegisterScene(SchoolScene.Name, SchoolScene.Build);
-        World.RegisterScene(EndGameScene.Name, EndGameScene.Build);
+        World.RegisterScene(SceneNames.Menu, MenuScene.Build);
+        World.RegisterScene(SceneNames.IntroStory, IntroStoryScene.Build);
+        World.RegisterScene(SceneNames.School, SchoolScene.Build);
+        World.RegisterScene(SceneNames.EndGame, EndGameScene.Build);
     }
 }

@@ -4,21 +4,20 @@ using NightNotes.Menu;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
+using NightNotes.Scenes.Contract;
 using NightNotes.State;
 
 namespace NightNotes.Scenes;
 
 /// <summary>
-/// The intro story "SchoolIntroStoryV2": the school at night drifting slowly behind a page of
+/// The intro story (<see cref="SceneNames.IntroStory"/>): the school at night drifting slowly behind a page of
 /// old paper that tells the story, NEXT and SKIP under it, then the loading popup and the level.
 /// </summary>
 public static class IntroStoryScene
 {
-    public const string Name = GameStarterScript.IntroStoryScene;
-
     public static void Build()
     {
-        var global = new SceneObject(IntroStoryController.HolderName);
+        var global = new SceneObject(ObjectNames.GlobalObjectScript);
         global.AddComponent<GlobalVariables>();
         global.AddComponent<LanguageScript>();
         global.AddComponent<UIController>();
@@ -31,7 +30,7 @@ public static class IntroStoryScene
         back.AddComponent<BackdropDrift>();
         MenuWidgets.PressedColourReference(canvas);
         // The colour the buttons' labels return to, read by the controller as in the menu.
-        SceneObject released = MenuWidgets.Node(UIController.StartButtonName, canvas);
+        SceneObject released = MenuWidgets.Node(ObjectNames.ButtonStart, canvas);
         released.AddComponent<TextLabel>().Color = MenuArt.Bone;
         released.SetActive(false);
 
@@ -39,7 +38,7 @@ public static class IntroStoryScene
         Popup story = MenuPopupBuilder.Story(popups);
         SceneObject content = story.Transform.GetChild(1).Object;
         MenuKeysScript keys = popups.AddComponent<MenuKeysScript>();
-        keys.AddPopup(story, cancel: Child(content, "Button - Skip"), buttons: new[] { Child(content, "Button - Ok"), Child(content, "Button - Skip") });
+        keys.AddPopup(story, cancel: Child(content, ObjectNames.ButtonSkip), buttons: new[] { Child(content, ObjectNames.ButtonOk), Child(content, ObjectNames.ButtonSkip) });
 
         MenuWidgets.PopupLayerAndLoading();
     }

@@ -3,6 +3,7 @@ using NightNotes.Menu;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
+using NightNotes.Scenes.Contract;
 
 namespace NightNotes.Scenes;
 
@@ -14,12 +15,7 @@ namespace NightNotes.Scenes;
 /// </summary>
 public static class MenuPopupBuilder
 {
-    public const string RatePopup = "PopupRateGame";
-    public const string DiffPopup = "PopupDiff";
-    public const string FeaturePopup = "PopupFeature";
-    public const string StoryPopup = "PopupAdjStory";
-
-    private static readonly Color InkOnPaper = new(0.13f, 0.09f, 0.06f, 1f);
+        private static readonly Color InkOnPaper = new(0.13f, 0.09f, 0.06f, 1f);
 
     /// <summary>A canvas over the page with the popup manager; popups go here, never on the popup layer.</summary>
     public static SceneObject PopupCanvas()
@@ -74,13 +70,13 @@ public static class MenuPopupBuilder
     /// <summary>The rate-the-game popup: YES remembers the review and opens the store page; both buttons close it.</summary>
     public static Popup Rate(SceneObject canvas)
     {
-        (Popup popup, SceneObject content) = Frame(RatePopup, canvas, new Vector2(1000f, 520f));
+        (Popup popup, SceneObject content) = Frame(PopupNames.RateGame, canvas, new Vector2(1000f, 520f));
         PopupScriptWithRef refs = popup.Object.AddComponent<PopupScriptWithRef>();
-        Text("NoticeRG", content, new Vector2(0f, 70f), new Vector2(860f, 220f), 52f, TextAlignment.Center, MenuArt.Bone);
-        Button yes = FrameButton("Button - Ok", content, new Vector2(-220f, -70f), new Vector2(380f, 110f), 48f);
+        Text(ObjectNames.NoticeRG, content, new Vector2(0f, 70f), new Vector2(860f, 220f), 52f, TextAlignment.Center, MenuArt.Bone);
+        Button yes = FrameButton(ObjectNames.ButtonOk, content, new Vector2(-220f, -70f), new Vector2(380f, 110f), 48f);
         yes.OnClick.Add(refs.GoToReview);
         yes.OnClick.Add(() => popup.Hide());
-        Button no = FrameButton("Button - No", content, new Vector2(220f, -70f), new Vector2(380f, 110f), 40f);
+        Button no = FrameButton(ObjectNames.ButtonNo, content, new Vector2(220f, -70f), new Vector2(380f, 110f), 40f);
         no.OnClick.Add(() => popup.Hide());
         return popup;
     }
@@ -88,12 +84,12 @@ public static class MenuPopupBuilder
     /// <summary>How to play: five lines of advice on paper, OK closes it, the privacy button opens the policy.</summary>
     public static Popup Feature(SceneObject canvas)
     {
-        (Popup popup, SceneObject content) = Frame(FeaturePopup, canvas, new Vector2(1500f, 960f), paper: true);
+        (Popup popup, SceneObject content) = Frame(PopupNames.Feature, canvas, new Vector2(1500f, 960f), paper: true);
         PopupScriptWithRef refs = popup.Object.AddComponent<PopupScriptWithRef>();
-        Text("NoticeFeature", content, new Vector2(40f, 70f), new Vector2(1230f, 640f), 42f, TextAlignment.Left, InkOnPaper);
-        Button ok = FrameButton("Button - Ok", content, new Vector2(-230f, -70f), new Vector2(460f, 110f), 44f);
+        Text(ObjectNames.NoticeFeature, content, new Vector2(40f, 70f), new Vector2(1230f, 640f), 42f, TextAlignment.Left, InkOnPaper);
+        Button ok = FrameButton(ObjectNames.ButtonOk, content, new Vector2(-230f, -70f), new Vector2(460f, 110f), 44f);
         ok.OnClick.Add(() => popup.Hide());
-        Button privacy = FrameButton("ButtonPrivacy", content, new Vector2(300f, -80f), new Vector2(380f, 84f), 34f);
+        Button privacy = FrameButton(ObjectNames.ButtonPrivacy, content, new Vector2(300f, -80f), new Vector2(380f, 84f), 34f);
         privacy.OnClick.Add(refs.GoToPrivacy);
         return popup;
     }
@@ -105,9 +101,9 @@ public static class MenuPopupBuilder
     /// </summary>
     public static Popup Difficulty(SceneObject canvas, Action<int> chooseOption)
     {
-        (Popup popup, SceneObject content) = Frame(DiffPopup, canvas, new Vector2(1300f, 900f));
-        Text("NoticeDiff", content, new Vector2(0f, 50f), new Vector2(1100f, 80f), 56f, TextAlignment.Center, MenuArt.NoteYellow);
-        string[] names = { "ButtonPeaceful", "ButtonEasy", "ButtonNormal", "ButtonHard" };
+        (Popup popup, SceneObject content) = Frame(PopupNames.Diff, canvas, new Vector2(1300f, 900f));
+        Text(ObjectNames.NoticeDiff, content, new Vector2(0f, 50f), new Vector2(1100f, 80f), 56f, TextAlignment.Center, MenuArt.NoteYellow);
+        string[] names = { ObjectNames.ButtonPeaceful, ObjectNames.ButtonEasy, ObjectNames.ButtonNormal, ObjectNames.ButtonHard };
         TextLabel desc = null!;
         for (int i = 0; i < names.Length; i++)
         {
@@ -120,9 +116,9 @@ public static class MenuPopupBuilder
                 UIController.GUITextUpdate(desc, LevelSelectScript.DescriptionOf(option));
             });
         }
-        desc = Text("DiffDesc", content, new Vector2(0f, 310f), new Vector2(1000f, 230f), 44f, TextAlignment.Center, MenuArt.Bone);
-        Text("DiffHP", content, new Vector2(0f, 560f), new Vector2(1000f, 140f), 32f, TextAlignment.Center, MenuWidgets.DimText);
-        Button ok = FrameButton("Button - Ok", content, new Vector2(0f, -60f), new Vector2(500f, 110f), 48f);
+        desc = Text(ObjectNames.DiffDesc, content, new Vector2(0f, 310f), new Vector2(1000f, 230f), 44f, TextAlignment.Center, MenuArt.Bone);
+        Text(ObjectNames.DiffHP, content, new Vector2(0f, 560f), new Vector2(1000f, 140f), 32f, TextAlignment.Center, MenuWidgets.DimText);
+        Button ok = FrameButton(ObjectNames.ButtonOk, content, new Vector2(0f, -60f), new Vector2(500f, 110f), 48f);
         ok.OnClick.Add(() => popup.Hide());
         return popup;
     }
@@ -130,15 +126,15 @@ public static class MenuPopupBuilder
     /// <summary>A story page: the text in ink on old paper, NEXT and SKIP beneath it.</summary>
     public static Popup Story(SceneObject canvas)
     {
-        (Popup popup, SceneObject content) = Frame(StoryPopup, canvas, new Vector2(1380f, 860f), paper: true);
+        (Popup popup, SceneObject content) = Frame(PopupNames.AdjStory, canvas, new Vector2(1380f, 860f), paper: true);
         popup.Duration = 0.35f;
         PopupScriptWithRef refs = popup.Object.AddComponent<PopupScriptWithRef>();
         // The shade is lighter here: the night behind the page is part of the story.
         popup.Transform.GetChild(0).Object.GetComponent<Image>()!.Color = new Color(0f, 0f, 0f, 0.35f);
-        Text("NoticeAdj", content, new Vector2(40f, 120f), new Vector2(1060f, 470f), 64f, TextAlignment.Center, InkOnPaper);
-        Button next = FrameButton("Button - Ok", content, new Vector2(250f, -70f), new Vector2(440f, 116f), 52f);
+        Text(ObjectNames.NoticeAdj, content, new Vector2(40f, 120f), new Vector2(1060f, 470f), 64f, TextAlignment.Center, InkOnPaper);
+        Button next = FrameButton(ObjectNames.ButtonOk, content, new Vector2(250f, -70f), new Vector2(440f, 116f), 52f);
         next.OnClick.Add(refs.NextStoryRef);
-        Button skip = FrameButton("Button - Skip", content, new Vector2(-300f, -78f), new Vector2(360f, 96f), 38f);
+        Button skip = FrameButton(ObjectNames.ButtonSkip, content, new Vector2(-300f, -78f), new Vector2(360f, 96f), 38f);
         skip.OnClick.Add(refs.SkipStoryRef);
         skip.OnClick.Add(() => popup.Hide());
         return popup;

@@ -3,6 +3,7 @@ using NightNotes.Content;
 using NightNotes.Menu;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Rendering;
+using NightNotes.Scenes.Contract;
 
 namespace NightNotes.Scenes;
 
@@ -19,11 +20,11 @@ public static class MenuRoomBuilder
     // Painted once per run; each menu load builds the room from the same surfaces.
     private static Surfaces? surfaces;
 
-    /// <summary>Builds the room under a new root object "RoomBackground" and returns it (shown).</summary>
+    /// <summary>Builds the room under a new root object ObjectNames.RoomBackground and returns it (shown).</summary>
     public static SceneObject Build()
     {
         Surfaces s = surfaces ??= new Surfaces();
-        var root = new SceneObject("RoomBackground");
+        var root = new SceneObject(ObjectNames.RoomBackground);
         root.AddComponent<BackgroundRoomController>();
 
         float half = Width / 2f;
@@ -208,13 +209,13 @@ public static class MenuRoomBuilder
 
     private sealed class Surfaces
     {
-        public readonly Material Wall = new("Room plaster", Color.White, TextureGenerator.Plaster(61, Color.FromHex("#A9A48E")));
-        public readonly Material WallLower = new("Room paint", Color.White, TextureGenerator.Plaster(62, Color.FromHex("#3F5A4D")));
-        public readonly Material Floor = new("Room floor", Color.White, TextureGenerator.Wood(63, Color.FromHex("#6E5034"), Color.FromHex("#3E2A18"), 6));
-        public readonly Material Ceiling = new("Room ceiling", Color.White, TextureGenerator.Plaster(64, Color.FromHex("#BDB8AC")));
-        public readonly Material Wood = new("Room desk", Color.White, TextureGenerator.Wood(65, Color.FromHex("#9A6B3F"), Color.FromHex("#5E3B1E")));
-        public readonly Material DarkWood = new("Room dark wood", Color.White, TextureGenerator.Wood(66, Color.FromHex("#5A3A22"), Color.FromHex("#2E1C0E")));
-        public readonly Material DoorWood = new("Room door", Color.White, TextureGenerator.Wood(67, Color.FromHex("#7A4E2C"), Color.FromHex("#472A14"), 2));
+        public readonly Material Wall = new("Room plaster", Color.White, SurfaceTextures.Plaster(61, Color.FromHex("#A9A48E")));
+        public readonly Material WallLower = new("Room paint", Color.White, SurfaceTextures.Plaster(62, Color.FromHex("#3F5A4D")));
+        public readonly Material Floor = new("Room floor", Color.White, SurfaceTextures.Wood(63, Color.FromHex("#6E5034"), Color.FromHex("#3E2A18"), 6));
+        public readonly Material Ceiling = new("Room ceiling", Color.White, SurfaceTextures.Plaster(64, Color.FromHex("#BDB8AC")));
+        public readonly Material Wood = new("Room desk", Color.White, SurfaceTextures.Wood(65, Color.FromHex("#9A6B3F"), Color.FromHex("#5E3B1E")));
+        public readonly Material DarkWood = new("Room dark wood", Color.White, SurfaceTextures.Wood(66, Color.FromHex("#5A3A22"), Color.FromHex("#2E1C0E")));
+        public readonly Material DoorWood = new("Room door", Color.White, SurfaceTextures.Wood(67, Color.FromHex("#7A4E2C"), Color.FromHex("#472A14"), 2));
         public readonly Material Metal = new("Room metal", Color.FromHex("#5F666C"));
         public readonly Material Frame = new("Window frame", Color.FromHex("#D8D6CC"));
         public readonly Material Blackboard = new("Room blackboard", Color.White, SchoolTextures.Blackboard(3));

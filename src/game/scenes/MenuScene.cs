@@ -4,12 +4,13 @@ using NightNotes.Platform.Core;
 using NightNotes.Platform.Hosting;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
+using NightNotes.Scenes.Contract;
 using NightNotes.State;
 
 namespace NightNotes.Scenes;
 
 /// <summary>
-/// The main menu "MenuV3". Behind everything the 3D classroom (or, when the menu is to stay
+/// The main menu (<see cref="SceneNames.Menu"/>). Behind everything the 3D classroom (or, when the menu is to stay
 /// light, the flat night picture); over it the main menu page: the title, the selector with its
 /// levels and difficulty tabs, the start button, the icon buttons (settings, shop, help, the
 /// studio's page, quit). The named popups live on a canvas of their own above the page, the
@@ -19,9 +20,6 @@ namespace NightNotes.Scenes;
 public static class MenuScene
 {
     public const string Name = "MenuV3";
-
-    /// <summary>Option the difficulty dropdown opens with: Normal, the game's default difficulty (the --difficulty switch picks another).</summary>
-    public static int InitialDifficultyOption = 2;
 
     // The page's palette: a warm amber for what is chosen, a cold near-black for the rest.
     private static readonly Color TabSelected = new(0.17f, 0.13f, 0.05f, 0.96f);
@@ -42,13 +40,13 @@ public static class MenuScene
         SceneObject room = MenuRoomBuilder.Build();
 
         SceneObject canvas = MenuWidgets.Canvas("MenuCanvas");
-        SceneObject picture = MenuWidgets.Node("BackgroundIMG", canvas);
+        SceneObject picture = MenuWidgets.Node(ObjectNames.BackgroundIMG, canvas);
         picture.GetComponent<RectTransform>()!.Stretch();
         MenuWidgets.Picture(picture, MenuArt.Backdrop(), Color.White);
         MenuWidgets.PressedColourReference(canvas);
 
         SceneObject popupCanvas = MenuPopupBuilder.PopupCanvas();
-        SceneObject main = MenuWidgets.Node("MainMenu", canvas);
+        SceneObject main = MenuWidgets.Node(ObjectNames.MainMenu, canvas);
         main.GetComponent<RectTransform>()!.Stretch();
         // The dark side where the menu stands, so its words never fight the room.
         SceneObject shade = MenuWidgets.Panel("Shade", main, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(1150f, 1080f), new Vector2(0f, 0.5f));
@@ -66,16 +64,16 @@ public static class MenuScene
             dropdown.Value = option;
         });
 
-        Button start = MenuWidgets.TextButton(UIController.StartButtonName, main, new Vector2(0f, 1f), new Vector2(110f + 260f, -120f), new Vector2(520f, 130f), 64f);
+        Button start = MenuWidgets.TextButton(ObjectNames.ButtonStart, main, new Vector2(0f, 1f), new Vector2(110f + 260f, -120f), new Vector2(520f, 130f), 64f);
         start.OnClick.Add(starter.PressStart);
 
-        Button settings = IconButton(UIController.SettingsButtonName, main, new Vector2(-230f, 50f), MenuArt.GearIcon());
-        Button shop = IconButton("Button - Shop", main, new Vector2(-360f, 50f), MenuArt.BagIcon());
+        Button settings = IconButton(ObjectNames.ButtonSettings, main, new Vector2(-230f, 50f), MenuArt.GearIcon());
+        Button shop = IconButton(ObjectNames.ButtonShop, main, new Vector2(-360f, 50f), MenuArt.BagIcon());
         Button quit = IconButton("Button - Quit", main, new Vector2(-60f, 50f), MenuArt.PowerIcon(), withNameColours: false);
         quit.OnClick.Add(QuitGame);
 
-        Button help = CornerTextButton("Button - Help", main, new Vector2(-60f, -50f), "?", 64f);
-        Button social = CornerTextButton("ButtonVK", main, new Vector2(-190f, -50f), "VK", 44f);
+        Button help = CornerTextButton(ObjectNames.ButtonHelp, main, new Vector2(-60f, -50f), "?", 64f);
+        Button social = CornerTextButton(ObjectNames.ButtonVK, main, new Vector2(-190f, -50f), "VK", 44f);
         social.OnClick.Add(GlobalVariables.GoToVK);
 
         MenuScriptObject menu = main.AddComponent<MenuScriptObject>();
@@ -92,9 +90,9 @@ public static class MenuScene
         keys.Page.Add(selector.LevelItemList[0].GetComponent<Selectable>()!);
         keys.Page.AddRange(PageControls(selector.SelectPages[1]));
         keys.Page.AddRange(new Selectable[] { help, social, shop, settings, quit });
-        keys.AddPopup(diffPopup, cancel: PopupButton(diffPopup, "Button - Ok"), PopupButtons(diffPopup));
-        keys.AddPopup(feature, cancel: PopupButton(feature, "Button - Ok"), PopupButtons(feature));
-        keys.AddPopup(rate, cancel: PopupButton(rate, "Button - No"), PopupButtons(rate));
+        keys.AddPopup(diffPopup, cancel: PopupButton(diffPopup, ObjectNames.ButtonOk), PopupButtons(diffPopup));
+        keys.AddPopup(feature, cancel: PopupButton(feature, ObjectNames.ButtonOk), PopupButtons(feature));
+        keys.AddPopup(rate, cancel: PopupButton(rate, ObjectNames.ButtonNo), PopupButtons(rate));
 
         MenuWidgets.PopupLayerAndLoading();
     }
@@ -201,10 +199,10 @@ public static class MenuScene
 
     private static Dropdown BuildDifficultyPage(SceneObject page, Action pressStart)
     {
-        SceneObject notice = MenuWidgets.Panel("SelectDifficultNotice", page, new Vector2(0f, 0f), new Vector2(40f, 30f), new Vector2(500f, 56f), new Vector2(0f, 0f));
+        SceneObject notice = MenuWidgets.Panel(ObjectNames.SelectDifficultNotice, page, new Vector2(0f, 0f), new Vector2(40f, 30f), new Vector2(500f, 56f), new Vector2(0f, 0f));
         MenuWidgets.Label(notice, 38f, TextAlignment.Left, MenuWidgets.DimText, bestFit: true).Wrap = false;
 
-        SceneObject box = MenuWidgets.Panel("DropdownDiff", page, new Vector2(0f, 0f), new Vector2(40f, 92f), new Vector2(540f, 92f), new Vector2(0f, 0f));
+        SceneObject box = MenuWidgets.Panel(ObjectNames.DropdownDiff, page, new Vector2(0f, 0f), new Vector2(40f, 92f), new Vector2(540f, 92f), new Vector2(0f, 0f));
         Image back = box.AddComponent<Image>();
         back.Color = MenuWidgets.PanelColor;
         Outline frame = box.AddComponent<Outline>();
@@ -213,7 +211,7 @@ public static class MenuScene
         Dropdown dropdown = box.AddComponent<Dropdown>();
         dropdown.TargetGraphic = back;
         dropdown.HighlightedTint = new Color(2.2f, 2.0f, 1.5f, 1f);
-        for (int i = 0; i < LevelSelectScript.DiffOfOption.Length; i++)
+        for (int i = 0; i < DifficultyTable.Count; i++)
         {
             dropdown.Options.Add(new DropdownOption("", MenuArt.DifficultyPicture(i)));
         }
@@ -234,24 +232,26 @@ public static class MenuScene
         dropdown.CaptionText = captionText;
         SceneObject arrow = MenuWidgets.Panel("Arrow", box, new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(38f, 38f), new Vector2(1f, 0.5f));
         MenuWidgets.Picture(arrow, MenuArt.Chevron(), MenuArt.NoteYellow.WithAlpha(0.8f));
-        dropdown.SetValueWithoutNotify(InitialDifficultyOption);
+        // Normal, the game's default, unless the command line started the run on another.
+        int initial = DifficultyTable.Of(DifficultyTable.Start)!.MenuOption;
+        dropdown.SetValueWithoutNotify(initial);
 
-        SceneObject image = MenuWidgets.Panel("DiffImage", page, new Vector2(1f, 0f), new Vector2(-40f, 30f), new Vector2(200f, 200f), new Vector2(1f, 0f));
-        Image diffImage = MenuWidgets.Picture(image, MenuArt.DifficultyPicture(InitialDifficultyOption), Color.White);
+        SceneObject image = MenuWidgets.Panel(ObjectNames.DiffImage, page, new Vector2(1f, 0f), new Vector2(-40f, 30f), new Vector2(200f, 200f), new Vector2(1f, 0f));
+        Image diffImage = MenuWidgets.Picture(image, MenuArt.DifficultyPicture(initial), Color.White);
         diffImage.PreserveAspect = true;
 
-        SceneObject desc = MenuWidgets.Panel("DiffDesc", page, new Vector2(0f, 0f), new Vector2(40f, 200f), new Vector2(540f, 150f), new Vector2(0f, 0f));
+        SceneObject desc = MenuWidgets.Panel(ObjectNames.DiffDesc, page, new Vector2(0f, 0f), new Vector2(40f, 200f), new Vector2(540f, 150f), new Vector2(0f, 0f));
         MenuWidgets.Label(desc, 34f, TextAlignment.TopLeft, MenuArt.Bone.WithAlpha(0.9f), bestFit: true).LineSpacing = 1.12f;
 
-        SceneObject hp = MenuWidgets.Panel("DiffHP", page, new Vector2(1f, 0f), new Vector2(-40f, 246f), new Vector2(200f, 110f), new Vector2(1f, 0f));
+        SceneObject hp = MenuWidgets.Panel(ObjectNames.DiffHP, page, new Vector2(1f, 0f), new Vector2(-40f, 246f), new Vector2(200f, 110f), new Vector2(1f, 0f));
         MenuWidgets.Label(hp, 22f, TextAlignment.TopRight, MenuWidgets.DimText.WithAlpha(0.85f), bestFit: true);
 
         Toggle skip = SkipToggle(page);
-        SceneObject skipNotice = MenuWidgets.Panel("SkipStoryNotice", page, new Vector2(0f, 1f), new Vector2(112f, -36f), new Vector2(360f, 60f), new Vector2(0f, 1f));
+        SceneObject skipNotice = MenuWidgets.Panel(ObjectNames.SkipStoryNotice, page, new Vector2(0f, 1f), new Vector2(112f, -36f), new Vector2(360f, 60f), new Vector2(0f, 1f));
         MenuWidgets.Label(skipNotice, 34f, TextAlignment.Left, MenuArt.Bone, bestFit: true).Wrap = false;
         _ = skip;
 
-        Button ok = MenuWidgets.TextButton("Button - Ok", page, new Vector2(1f, 1f), new Vector2(-40f - 160f, -30f - 45f), new Vector2(320f, 90f), 40f);
+        Button ok = MenuWidgets.TextButton(ObjectNames.ButtonOk, page, new Vector2(1f, 1f), new Vector2(-40f - 160f, -30f - 45f), new Vector2(320f, 90f), 40f);
         ok.OnClick.Add(pressStart);
         return dropdown;
     }
@@ -259,7 +259,7 @@ public static class MenuScene
     // The box beside "Skip story": a framed square with a yellow tick while on.
     private static Toggle SkipToggle(SceneObject page)
     {
-        SceneObject obj = MenuWidgets.Panel("ToggleSkipStory", page, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(56f, 56f), new Vector2(0f, 1f));
+        SceneObject obj = MenuWidgets.Panel(ObjectNames.ToggleSkipStory, page, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(56f, 56f), new Vector2(0f, 1f));
         Image box = obj.AddComponent<Image>();
         box.Color = MenuWidgets.PanelColor;
         Outline frame = obj.AddComponent<Outline>();
@@ -279,7 +279,7 @@ public static class MenuScene
 
     private static IEnumerable<Selectable> PageControls(SceneObject page)
     {
-        foreach (string name in new[] { "DropdownDiff", "ToggleSkipStory", "Button - Ok" })
+        foreach (string name in new[] { ObjectNames.DropdownDiff, ObjectNames.ToggleSkipStory, ObjectNames.ButtonOk })
         {
             SceneObject? child = page.Transform.Find(name)?.Object;
             if (child?.GetComponent<Selectable>() is Selectable s)

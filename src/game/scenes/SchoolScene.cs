@@ -6,19 +6,18 @@ using NightNotes.Platform.Core;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
 using NightNotes.Player;
+using NightNotes.Scenes.Contract;
 using NightNotes.State;
 
 namespace NightNotes.Scenes;
 
 /// <summary>
-/// The playable level "School": the level's rules, the building from the map, the player with
+/// The playable level (<see cref="SceneNames.School"/>): the level's rules, the building from the map, the player with
 /// the camera and flashlight, and the game view. Start-up steps run in creation order, so the
 /// level setup is created first: it has set the note target when the canvas and the game view read it.
 /// </summary>
 public static class SchoolScene
 {
-    public const string Name = "School";
-
     /// <summary>Demo and screenshot switch: the named viewpoint the player starts at ("corridor", "classroom", "office", "start"), or null.</summary>
     public static string? StartView;
 
@@ -39,15 +38,15 @@ public static class SchoolScene
         RenderSettings.FogEnd = 30f;
         var materials = new SchoolMaterials();
 
-        var global = new SceneObject("GlobalObjectScript");
+        var global = new SceneObject(ObjectNames.GlobalObjectScript);
         global.AddComponent<GlobalVariables>();
         global.AddComponent<PerfomanceController>();
 
         // The level setup: which notes, keys and posters stay, the safe code and the key-openable doors.
         var level = new SceneObject("LevelSetup");
         level.AddComponent<NotesControllerV2>();
-        level.AddComponent<KeysController>().TagOfKeys = "Key";
-        level.AddComponent<KeysController>().TagOfKeys = "SafeKey";
+        level.AddComponent<KeysController>().TagOfKeys = Tags.Key;
+        level.AddComponent<KeysController>().TagOfKeys = Tags.SafeKey;
         MemeController memes = level.AddComponent<MemeController>();
         memes.MemeRU = new List<Material>(materials.PostersRU);
         memes.MemeEN = new List<Material>(materials.PostersEN);
@@ -61,7 +60,7 @@ public static class SchoolScene
         PlayerCheck player = PlayerBuilder.Build(feet, yaw, FlashlightOn);
         player.GetComponent<FirstPersonController>()!.Pitch = pitch;
 
-        var canvas = new SceneObject("GameCanvas");
+        var canvas = new SceneObject(ObjectNames.GameCanvas);
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasGameScript>().CameraLook = player.GetComponent<FirstPersonController>();
         GameViewScript gameView = GameViewBuilder.Build(canvas, player);

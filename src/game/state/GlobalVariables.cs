@@ -4,6 +4,7 @@ using NightNotes.Platform.Core;
 using NightNotes.Platform.Device;
 using NightNotes.Platform.Store;
 using NightNotes.Platform.UI;
+using NightNotes.Scenes.Contract;
 
 namespace NightNotes.State;
 
@@ -32,15 +33,11 @@ public class GlobalVariables : Component
     public static float MusicLevel = 1.0f;
     public static float ClickSoundLevel = 1.0f;
 
-    public const string MenuScene = "MenuV3";
-    public const string PopupLayerName = "PopupLayer";
-    public const string LoadingPopupPrefix = "PopupLoading";
-
     protected override void Start()
     {
         GlobalObj = this;
         KeyForExit = false;
-        if (World.ActiveSceneName == MenuScene)
+        if (World.ActiveSceneName == SceneNames.Menu)
         {
             Load();
             if (PlayerStore.HasKey("Rated"))
@@ -106,11 +103,11 @@ public class GlobalVariables : Component
 
     private static SceneObject? FindPopupLayer()
     {
-        SceneObject? layer = World.Find(PopupLayerName);
+        SceneObject? layer = World.Find(ObjectNames.PopupLayer);
         if (layer == null)
         {
             // Callers load the next scene right after; they must not be stopped by a missing layer.
-            Log.Error("No " + PopupLayerName + " in the scene " + World.ActiveSceneName + "; popup not shown");
+            Log.Error("No " + ObjectNames.PopupLayer + " in the scene " + World.ActiveSceneName + "; popup not shown");
         }
         return layer;
     }
@@ -125,7 +122,7 @@ public class GlobalVariables : Component
         SceneObject copy = SceneObject.Instantiate(template, layer);
         copy.Transform.Rotation = template.Transform.Rotation;
         copy.SetActive(true);
-        if (copy.Name.StartsWith(LoadingPopupPrefix, StringComparison.Ordinal))
+        if (copy.Name.StartsWith(PopupNames.Loading, StringComparison.Ordinal))
         {
             TextLabel? label = copy.GetComponentInChildren<TextLabel>();
             if (label != null)

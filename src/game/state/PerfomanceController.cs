@@ -1,4 +1,5 @@
 using NightNotes.Platform.Core;
+using NightNotes.Scenes.Contract;
 
 namespace NightNotes.State;
 
@@ -13,9 +14,9 @@ public class PerfomanceController : Component
 
     protected override void Start()
     {
-        if (World.ActiveSceneName == "School" && !PerfomanceGood)
+        if (World.ActiveSceneName == SceneNames.School && !PerfomanceGood)
         {
-            foreach (SceneObject lamp in World.FindAllWithTag("LightOfLamp"))
+            foreach (SceneObject lamp in World.FindAllWithTag(Tags.LightOfLamp))
             {
                 SceneObject.Destroy(lamp);
             }

@@ -1,4 +1,4 @@
-using NightNotes.Platform.Hosting;
+using NightNotes.Platform.Core;
 
 namespace NightNotes.Platform.Animation;
 

@@ -1,3 +1,5 @@
+using NightNotes.Platform.Core;
+
 namespace NightNotes.Platform.Hosting;
 
 /// <summary>The engine systems every host runs, in the order they run within a phase.</summary>

@@ -1,5 +1,5 @@
 using System.Numerics;
-using NightNotes.Platform.Hosting;
+using NightNotes.Platform.Core;
 using NightNotes.Platform.Input;
 
 namespace NightNotes.Platform.UI;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using NightNotes.Content;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
@@ -29,8 +30,8 @@ internal static class WindowFixtureScene
         RenderSettings.AmbientColor = new Color(0.015f, 0.015f, 0.02f);
         RenderSettings.FogStart = 6f;
         RenderSettings.FogEnd = 16f;
-        var plaster = new Material("Plaster", new Color(0.85f, 0.83f, 0.78f), TextureGenerator.Plaster(3, new Color(1f, 1f, 1f), 64));
-        var floor = new Material("Floor", Color.White, TextureGenerator.Tiles(4, new Color(0.6f, 0.6f, 0.62f), new Color(0.3f, 0.3f, 0.3f), 4, 64));
+        var plaster = new Material("Plaster", new Color(0.85f, 0.83f, 0.78f), SurfaceTextures.Plaster(3, new Color(1f, 1f, 1f), 64));
+        var floor = new Material("Floor", Color.White, SurfaceTextures.Tiles(4, new Color(0.6f, 0.6f, 0.62f), new Color(0.3f, 0.3f, 0.3f), 4, 64));
         Box("Floor", new Vector3(0, -0.05f, 0), new Vector3(8, 0.1f, 10), floor);
         Box("Ceiling", new Vector3(0, 3.05f, 0), new Vector3(8, 0.1f, 10), plaster);
         Box("BackWall", new Vector3(0, 1.5f, -4.05f), new Vector3(8, 3, 0.1f), plaster);

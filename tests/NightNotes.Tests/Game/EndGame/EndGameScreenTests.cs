@@ -4,6 +4,7 @@ using NightNotes.Platform.Core;
 using NightNotes.Platform.Hosting;
 using NightNotes.Platform.Input;
 using NightNotes.Platform.UI;
+using NightNotes.Scenes.Contract;
 using NightNotes.Scenes;
 using NightNotes.State;
 using NightNotes.Tests.Game.Menu;
@@ -19,7 +20,7 @@ public class EndGameScreenTests : EngineTestBase
         GlobalVariables.DateTimeEnd = DateTime.MinValue.AddSeconds(seconds);
         GlobalVariables.CollectedNotes = collected;
         GlobalVariables.NeedToCollect = target;
-        return MenuScreens.Start(EndGameScene.Name);
+        return MenuScreens.Start(SceneNames.EndGame);
     }
 
     private static string Label(string name) => MenuScreens.Named(name).GetComponentInChildren<TextLabel>()!.Text;
@@ -85,13 +86,13 @@ public class EndGameScreenTests : EngineTestBase
         double pressedAt = FrameClock.Time;
         Assert.True(EndGameScreen.CollectedReward);
         host.Step(0.4);
-        Assert.Equal(EndGameScene.Name, World.ActiveSceneName);
+        Assert.Equal(SceneNames.EndGame, World.ActiveSceneName);
         Assert.Empty(PopupShownSpy.Shown);
 
-        host.StepUntil(() => World.ActiveSceneName == MenuScene.Name, 1.0);
-        Assert.Equal(MenuScene.Name, World.ActiveSceneName);
+        host.StepUntil(() => World.ActiveSceneName == SceneNames.Menu, 1.0);
+        Assert.Equal(SceneNames.Menu, World.ActiveSceneName);
         (TextLabel? label, string parent, double shownAt) = Assert.Single(PopupShownSpy.Shown);
-        Assert.Equal(GlobalVariables.PopupLayerName, parent);
+        Assert.Equal(ObjectNames.PopupLayer, parent);
         Assert.InRange(shownAt - pressedAt, 0.5 - 1e-6, 0.5 + 2.0 / 60);
         Assert.Equal(LanguageScript.Loading, label!.Text);
         Assert.Equal(1, GlobalVariables.CountOfEndGame);
@@ -105,11 +106,11 @@ public class EndGameScreenTests : EngineTestBase
         Input.Next.Tap(Key.Enter);
         host.StepFrame();
         Assert.True(EndGameScreen.CollectedReward);
-        Assert.Equal(EndGameScene.Name, World.ActiveSceneName);
+        Assert.Equal(SceneNames.EndGame, World.ActiveSceneName);
 
         // The popup is closing and takes no more presses; a press that still gets through goes at once.
         MenuScreens.Named("ButtonOkEG").GetComponent<NightNotes.Menu.PopupScriptWithRef>()!.RewardAndReturn();
         host.StepFrame();
-        Assert.Equal(MenuScene.Name, World.ActiveSceneName);
+        Assert.Equal(SceneNames.Menu, World.ActiveSceneName);
     }
 }

@@ -4,7 +4,9 @@ using NightNotes.Localization;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Hosting;
 using NightNotes.Platform.Input;
+using NightNotes.Platform.Store;
 using NightNotes.Platform.UI;
+using NightNotes.Scenes.Contract;
 using NightNotes.Scenes;
 using NightNotes.State;
 using NightNotes.Tests.Game.Player;
@@ -90,6 +92,85 @@ public sealed class PauseTests : EngineTestBase
         Assert.Equal(3, GlobalVariables.DateTimeEnd.Second);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Leaving_the_window_pauses_and_saves_and_coming_back_leaves_the_pause_view_up(bool minimise)
+    {
+        HeadlessHost host = Level(() => new SceneObject("GlobalObjectScript").AddComponent<GlobalVariables>());
+        host.Step(1.0);
+        GlobalVariables.MusicLevel = 0.25f;
+        if (minimise)
+        {
+            host.RaisePause(true);
+        }
+        else
+        {
+            host.RaiseFocus(false);
+        }
+        Assert.True(PauseView.ActiveSelf);
+        Assert.False(GameView.ActiveSelf);
+        Assert.True(CanvasGameScript.PausedState);
+        Assert.True(principal.Paused);
+        Assert.Equal(0.25f, PlayerStore.GetFloat("MusicLevel"));
+
+        host.Step(1.0);
+        if (minimise)
+        {
+            host.RaisePause(false);
+        }
+        else
+        {
+            host.RaiseFocus(true);
+        }
+        host.Step(1.0);
+        Assert.True(PauseView.ActiveSelf);
+        Assert.True(CanvasGameScript.PausedState);
+        Assert.False(Input.CursorCaptured);
+
+        // Losing the focus again while paused keeps the one pause view; Esc still resumes.
+        host.RaiseFocus(false);
+        host.RaiseFocus(true);
+        Press(host, pad: false);
+        Assert.False(PauseView.ActiveSelf);
+        Assert.False(CanvasGameScript.PausedState);
+    }
+
+    [Fact]
+    public void Leaving_the_window_from_another_view_leaves_that_view_up()
+    {
+        HeadlessHost host = Level();
+        GameView.SetActive(false);
+        host.RaiseFocus(false);
+        host.StepFrame();
+        Assert.False(PauseView.ActiveSelf);
+        Assert.False(GameView.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_pause_button_in_the_corner_pauses_and_holding_Alt_frees_the_mouse_to_reach_it()
+    {
+        HeadlessHost host = Level();
+        host.Step(0.5);
+        Assert.True(Input.CursorCaptured);
+        Input.Next.SetKey(Key.LeftAlt, true);
+        host.StepFrame();
+        host.StepFrame();
+        Assert.False(Input.CursorCaptured);
+        Assert.False(CanvasGameScript.PausedState);
+        Input.Next.SetKey(Key.LeftAlt, false);
+        host.StepFrame();
+        host.StepFrame();
+        Assert.True(Input.CursorCaptured);
+
+        SceneObject corner = GameView.Transform.Find(ObjectNames.PauseButton)!.Object;
+        Assert.Equal("Esc", corner.Transform.Find("KeyHint")!.Object.GetComponentInChildren<TextLabel>()!.Text);
+        corner.GetComponent<Button>()!.Press();
+        Assert.True(PauseView.ActiveSelf);
+        Assert.True(CanvasGameScript.PausedState);
+        Assert.True(principal.Paused);
+    }
+
     [Fact]
     public void The_resume_button_resumes_and_the_settings_button_cannot_be_pressed_yet()
     {
@@ -170,7 +251,7 @@ public sealed class PauseTests : EngineTestBase
             if (popupAlreadyUp)
             {
                 // Built before the pause view, so the level uses this layer rather than making its own.
-                SceneObject layer = new(GlobalVariables.PopupLayerName);
+                SceneObject layer = new(ObjectNames.PopupLayer);
                 earlier = new SceneObject("PopupRate", layer);
             }
         });
@@ -179,7 +260,7 @@ public sealed class PauseTests : EngineTestBase
         PauseButton("Button - ReturnToMenu").Press();
         host.StepFrame();
 
-        Transform layerT = World.Find(GlobalVariables.PopupLayerName)!.Transform;
+        Transform layerT = World.Find(ObjectNames.PopupLayer)!.Transform;
         Assert.Equal(1, layerT.ChildCount);
         SceneObject shown = layerT.GetChild(0).Object;
         if (popupAlreadyUp)
@@ -205,7 +286,7 @@ public sealed class PauseTests : EngineTestBase
     {
         GameScenes.RegisterAll();
         var host = new HeadlessHost();
-        host.Load(SchoolScene.Name);
+        host.Load(SceneNames.School);
         host.Step(1.0);
         Press(host, pad: false);
         Assert.True(CanvasGameScript.PausedState);
@@ -213,9 +294,9 @@ public sealed class PauseTests : EngineTestBase
         Assert.Equal("Return to Menu", PauseViewScript.ButtonReturnToMenu!.Text);
         PauseButton("Button - ReturnToMenu").Press();
         host.StepFrame();
-        Assert.StartsWith("PopupLoading", World.Find(GlobalVariables.PopupLayerName)!.Transform.GetChild(0).Object.Name, StringComparison.Ordinal);
+        Assert.StartsWith("PopupLoading", World.Find(ObjectNames.PopupLayer)!.Transform.GetChild(0).Object.Name, StringComparison.Ordinal);
         host.Step(0.6);
-        Assert.Equal(MenuScene.Name, World.ActiveSceneName);
+        Assert.Equal(SceneNames.Menu, World.ActiveSceneName);
     }
 
     private sealed class PauseProbe : Component, IPausableMonster

@@ -8,6 +8,7 @@ using NightNotes.Platform.Core;
 using NightNotes.Platform.Hosting;
 using NightNotes.Platform.Input;
 using NightNotes.Player;
+using NightNotes.Scenes.Contract;
 using NightNotes.Scenes;
 using NightNotes.State;
 
@@ -23,12 +24,12 @@ public sealed class SafeOpenerSchoolTests : EngineTestBase
         LanguageScript.PrefferedLanguage = "EN";
         GameScenes.RegisterAll();
         var host = new HeadlessHost();
-        host.Load(SchoolScene.Name);
+        host.Load(SceneNames.School);
         host.StepFrames(2);
         FirstPersonController walker = World.FindFirst<PlayerCheck>()!.GetComponent<FirstPersonController>()!;
         SceneObject key = World.FindWithTag("SafeKey")!;
         SceneObject trigger = World.Find("TriggerOpen")!;
-        SceneObject keypad = World.CurrentScene.FindIncludingHidden(SafeOpenerViewBuilder.ViewName)!;
+        SceneObject keypad = World.CurrentScene.FindIncludingHidden(ObjectNames.SafeOpenerView)!;
         Vector3 front = SchoolScene.Layout!.Map.SafeFacing.Direction();
         LevelScript.CodeForSafe.AddRange(new[] { "4", "0", "8", "1" });
 

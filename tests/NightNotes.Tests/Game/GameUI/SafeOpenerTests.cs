@@ -8,6 +8,7 @@ using NightNotes.Platform.Hosting;
 using NightNotes.Platform.Input;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
+using NightNotes.Scenes.Contract;
 using NightNotes.State;
 using NightNotes.Tests.Game.Player;
 
@@ -56,7 +57,7 @@ public sealed class SafeOpenerTests : EngineTestBase
         return host;
     }
 
-    private static SceneObject KeypadView => World.CurrentScene.FindIncludingHidden(SafeOpenerViewBuilder.ViewName)!;
+    private static SceneObject KeypadView => World.CurrentScene.FindIncludingHidden(ObjectNames.SafeOpenerView)!;
 
     private static SceneObject GameView => World.CurrentScene.FindIncludingHidden("GameView")!;
 

@@ -4,6 +4,7 @@ using NightNotes.Platform.Core;
 using NightNotes.Platform.Device;
 using NightNotes.Platform.Store;
 using NightNotes.Platform.UI;
+using NightNotes.Scenes.Contract;
 
 namespace NightNotes.Tests.Game.Localization;
 
@@ -163,7 +164,7 @@ public class LanguageChoiceTests : EngineTestBase
     {
         // The menu controller is reached by name, so a rename there would silently leave the old text.
         TextLabel? start = null;
-        var host = HostWith(() => start = new SceneObject("Label", new SceneObject(UIController.StartButtonName)).AddComponent<TextLabel>());
+        var host = HostWith(() => start = new SceneObject("Label", new SceneObject(ObjectNames.ButtonStart)).AddComponent<TextLabel>());
         host.StepFrame();
         LanguageScript.PrefferedLanguage = "RU";
 

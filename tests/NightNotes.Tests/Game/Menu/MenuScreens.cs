@@ -3,6 +3,7 @@ using NightNotes.Platform.Core;
 using NightNotes.Platform.Hosting;
 using NightNotes.Platform.Input;
 using NightNotes.Platform.UI;
+using NightNotes.Scenes.Contract;
 using NightNotes.Scenes;
 using NightNotes.State;
 
@@ -34,7 +35,7 @@ internal static class MenuScreens
     /// <summary>The live copies on the popup layer.</summary>
     public static List<SceneObject> PopupsShown()
     {
-        SceneObject layer = World.Find(GlobalVariables.PopupLayerName)!;
+        SceneObject layer = World.Find(ObjectNames.PopupLayer)!;
         var list = new List<SceneObject>();
         for (int i = 0; i < layer.Transform.ChildCount; i++)
         {

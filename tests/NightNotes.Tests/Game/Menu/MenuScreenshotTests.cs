@@ -1,6 +1,7 @@
 using NightNotes.Localization;
 using NightNotes.Platform.Raylib;
 using NightNotes.Platform.Store;
+using NightNotes.Scenes.Contract;
 using NightNotes.Scenes;
 using NightNotes.State;
 using NightNotes.Tests.Window;
@@ -21,7 +22,7 @@ public class MenuScreenshotTests : EngineTestBase
         Directory.CreateDirectory(ShotFolder);
 
         PlayerStore.SetString(LanguageScript.StoreKey, "BE");
-        Picture menu = Shoot(MenuScene.Name, "menu-be.png");
+        Picture menu = Shoot(SceneNames.Menu, "menu-be.png");
         // The painted sky, not a blank sheet: dark corners, and the lettering of the title bright and warm.
         Assert.True(menu.MeanLum(0, 0, 200, 60) < 0.08f, $"top-left corner {menu.MeanLum(0, 0, 200, 60):0.000}");
         (float r, float g, float b) = menu.Brightest(300, 95, 680, 100);
@@ -31,7 +32,7 @@ public class MenuScreenshotTests : EngineTestBase
         TestStatics.ResetAll();
         LanguageScript.PrefferedLanguage = "RU";
         GlobalVariables.isWin = false;
-        Picture lose = Shoot(EndGameScene.Name, "end-lose-ru.png");
+        Picture lose = Shoot(SceneNames.EndGame, "end-lose-ru.png");
         (r, g, b) = lose.Brightest(420, 170, 440, 80);
         Assert.True(r > 0.6f && r > g * 2f, $"losing header brightest ({r:0.00},{g:0.00},{b:0.00})");
     }

@@ -5,6 +5,7 @@ using NightNotes.Platform.Hosting;
 using NightNotes.Platform.Input;
 using NightNotes.Platform.Store;
 using NightNotes.Platform.UI;
+using NightNotes.Scenes.Contract;
 using NightNotes.Scenes;
 using NightNotes.State;
 
@@ -20,7 +21,7 @@ public class MenuTests : EngineTestBase
     public void ChoosingAnOptionWithTheMouseSetsItsDifficultyAndDescription(int option, int diffLevel, string nameKey, string descKey)
     {
         PlayerStore.SetString(LanguageScript.StoreKey, "BE");
-        HeadlessHost host = MenuScreens.Start(MenuScene.Name);
+        HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
         GlobalVariables.DiffLevel = -1;
         Dropdown dropdown = MenuScreens.Named("DropdownDiff").GetComponent<Dropdown>()!;
         // Choosing the option already shown changes nothing, so start from its neighbour.
@@ -42,12 +43,12 @@ public class MenuTests : EngineTestBase
     {
         PlayerStore.SetString(LanguageScript.StoreKey, "RU");
         GlobalVariables.DiffLevel = 3; // left over from a Peaceful game
-        MenuScreens.Start(MenuScene.Name);
+        MenuScreens.Start(SceneNames.Menu);
 
         // The page showing counts as choosing it: the dropdown's Normal applies again.
         Assert.Equal(1, GlobalVariables.DiffLevel);
         TextLabel Label(string name) => MenuScreens.Named(name).GetComponentInChildren<TextLabel>()!;
-        Assert.Equal(LanguageScript.MenuStart, Label(UIController.StartButtonName).Text);
+        Assert.Equal(LanguageScript.MenuStart, Label(ObjectNames.ButtonStart).Text);
         Assert.Equal("Начать", LanguageScript.MenuStart);
         Assert.Equal(LanguageScript.SelectDiffNotice, Label("SelectDifficultNotice").Text);
         Assert.Equal(LanguageScript.DiffNormal, Label("DropdownDiff").Text);
@@ -62,11 +63,11 @@ public class MenuTests : EngineTestBase
     [Fact]
     public void StartSavesWaitsAThirdOfASecondShowsOneLoadingPopupAndLoadsTheSchool()
     {
-        HeadlessHost host = MenuScreens.Start(MenuScene.Name);
+        HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
         GlobalVariables.MusicLevel = 0.25f;
         LanguageScript.PrefferedLanguage = "PT";
         LanguageScript.UpdateSettings();
-        Button start = MenuScreens.Named(UIController.StartButtonName).GetComponent<Button>()!;
+        Button start = MenuScreens.Named(ObjectNames.ButtonStart).GetComponent<Button>()!;
         PopupShownSpy.Watch("PopupLoading");
 
         MenuScreens.Click(host, start.Object);
@@ -77,12 +78,12 @@ public class MenuTests : EngineTestBase
         start.Press(); // a second press during the wait finds the layer taken
         host.Step(0.2);
         Assert.Empty(PopupShownSpy.Shown);
-        Assert.Equal(MenuScene.Name, World.ActiveSceneName);
+        Assert.Equal(SceneNames.Menu, World.ActiveSceneName);
 
-        host.StepUntil(() => World.ActiveSceneName != MenuScene.Name, 1.0);
-        Assert.Equal(SchoolScene.Name, World.ActiveSceneName);
+        host.StepUntil(() => World.ActiveSceneName != SceneNames.Menu, 1.0);
+        Assert.Equal(SceneNames.School, World.ActiveSceneName);
         (TextLabel? label, string parent, double shownAt) = Assert.Single(PopupShownSpy.Shown);
-        Assert.Equal(GlobalVariables.PopupLayerName, parent);
+        Assert.Equal(ObjectNames.PopupLayer, parent);
         Assert.InRange(shownAt - clickedAt, 0.3 - 1e-6, 0.3 + 2.0 / 60);
         Assert.Equal("CARREGANDO...", label!.Text);
     }
@@ -91,7 +92,7 @@ public class MenuTests : EngineTestBase
     public void ComingBackFromTheLevelFreesTheMouseAndTheKeyboardChoosesAndStartsButEscapeOnlyClosesTheList()
     {
         Input.CursorCaptured = true; // as the level leaves it
-        HeadlessHost host = MenuScreens.Start(MenuScene.Name);
+        HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
         Assert.False(Input.CursorCaptured);
         Dropdown dropdown = MenuScreens.Named("DropdownDiff").GetComponent<Dropdown>()!;
 
@@ -99,7 +100,7 @@ public class MenuTests : EngineTestBase
         Tap(host, Key.Escape);
         Assert.False(dropdown.IsExpanded);
         host.Step(1.0);
-        Assert.Equal(MenuScene.Name, World.ActiveSceneName);
+        Assert.Equal(SceneNames.Menu, World.ActiveSceneName);
         Assert.Empty(MenuScreens.PopupsShown());
 
         Tap(host, Key.Down);
@@ -112,8 +113,8 @@ public class MenuTests : EngineTestBase
         Assert.Equal(LanguageScript.DiffDescEasy, MenuScreens.Named("DiffDesc").GetComponent<TextLabel>()!.Text);
 
         Tap(host, Key.Enter);
-        host.StepUntil(() => World.ActiveSceneName == SchoolScene.Name, 2.0);
-        Assert.Equal(SchoolScene.Name, World.ActiveSceneName);
+        host.StepUntil(() => World.ActiveSceneName == SceneNames.School, 2.0);
+        Assert.Equal(SceneNames.School, World.ActiveSceneName);
         Assert.Equal(0, GlobalVariables.DiffLevel);
     }
 
@@ -126,7 +127,7 @@ public class MenuTests : EngineTestBase
     [Fact]
     public void TheQuitButtonAsksTheWindowToClose()
     {
-        HeadlessHost host = MenuScreens.Start(MenuScene.Name);
+        HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
         Assert.False(Application.QuitRequested);
         MenuScreens.Click(host, MenuScreens.Named("Button - Quit"));
         Assert.True(Application.QuitRequested);

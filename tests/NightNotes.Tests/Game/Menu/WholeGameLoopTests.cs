@@ -7,6 +7,7 @@ using NightNotes.Platform.Hosting;
 using NightNotes.Platform.Input;
 using NightNotes.Platform.UI;
 using NightNotes.Player;
+using NightNotes.Scenes.Contract;
 using NightNotes.Scenes;
 using NightNotes.State;
 
@@ -17,13 +18,13 @@ public class WholeGameLoopTests : EngineTestBase
     [Fact]
     public void MenuToTheSchoolOnPeacefulOutThroughTheExitToTheResultAndBackToTheMenu()
     {
-        HeadlessHost host = MenuScreens.Start(MenuScene.Name);
+        HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
         Dropdown dropdown = MenuScreens.Named("DropdownDiff").GetComponent<Dropdown>()!;
         MenuScreens.Click(host, dropdown.Object);
         MenuScreens.Click(host, dropdown.ListObject!.Transform.GetChild(0).Object);
         Assert.Equal(3, GlobalVariables.DiffLevel);
-        MenuScreens.Click(host, MenuScreens.Named(UIController.StartButtonName));
-        Assert.True(host.StepUntil(() => World.ActiveSceneName == SchoolScene.Name, 2.0), "the level did not load");
+        MenuScreens.Click(host, MenuScreens.Named(ObjectNames.ButtonStart));
+        Assert.True(host.StepUntil(() => World.ActiveSceneName == SceneNames.School, 2.0), "the level did not load");
 
         host.StepFrames(3);
         Assert.Equal(15, GlobalVariables.NeedToCollect);
@@ -36,7 +37,7 @@ public class WholeGameLoopTests : EngineTestBase
         PlayerCheck player = World.FindFirst<PlayerCheck>()!;
         Vector3 exit = World.Find("WinArea")!.Transform.Position;
         player.GetComponent<FirstPersonController>()!.Mover!.Teleport(new Vector3(exit.X, 0f, exit.Z));
-        Assert.True(host.StepUntil(() => World.ActiveSceneName == EndGameScene.Name, 1.0), "the exit did not end the game");
+        Assert.True(host.StepUntil(() => World.ActiveSceneName == SceneNames.EndGame, 1.0), "the exit did not end the game");
         host.StepFrames(2);
 
         Assert.True(GlobalVariables.isWin);
@@ -49,9 +50,9 @@ public class WholeGameLoopTests : EngineTestBase
 
         host.Step(0.5);
         MenuScreens.Click(host, MenuScreens.Named("ButtonOkEG"));
-        Assert.True(host.StepUntil(() => World.ActiveSceneName == MenuScene.Name, 1.0), "OK did not return to the menu");
+        Assert.True(host.StepUntil(() => World.ActiveSceneName == SceneNames.Menu, 1.0), "OK did not return to the menu");
         host.StepFrame();
         Assert.False(Input.CursorCaptured);
-        Assert.Equal(LanguageScript.MenuStart, MenuScreens.Named(UIController.StartButtonName).GetComponentInChildren<TextLabel>()!.Text);
+        Assert.Equal(LanguageScript.MenuStart, MenuScreens.Named(ObjectNames.ButtonStart).GetComponentInChildren<TextLabel>()!.Text);
     }
 }

@@ -10,6 +10,7 @@ using NightNotes.Platform.Physics;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
 using NightNotes.Player;
+using NightNotes.Scenes.Contract;
 using NightNotes.Scenes;
 using NightNotes.State;
 
@@ -24,7 +25,7 @@ public class SchoolPlayTests : EngineTestBase
         LanguageScript.PrefferedLanguage = language;
         GameScenes.RegisterAll();
         var host = new HeadlessHost();
-        host.Load(SchoolScene.Name);
+        host.Load(SceneNames.School);
         host.StepFrame(); // start-ups: the level setup prunes the candidates
         host.StepFrame(); // the pruned objects have left
         return host;

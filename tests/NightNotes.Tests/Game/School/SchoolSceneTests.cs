@@ -6,6 +6,7 @@ using NightNotes.Platform.Core;
 using NightNotes.Platform.Hosting;
 using NightNotes.Platform.Navigation;
 using NightNotes.Platform.Physics;
+using NightNotes.Scenes.Contract;
 using NightNotes.Scenes;
 
 namespace NightNotes.Tests.Game.School;
@@ -16,7 +17,7 @@ public class SchoolSceneTests : EngineTestBase
     {
         GameScenes.RegisterAll();
         var host = new HeadlessHost();
-        host.Load(SchoolScene.Name);
+        host.Load(SceneNames.School);
         return host;
     }
 
@@ -153,6 +154,6 @@ public class SchoolSceneTests : EngineTestBase
         HeadlessHost host = LoadSchool();
         host.Step(60);
         Assert.DoesNotContain(Log.Lines, l => l.Level == LogLevel.Error);
-        Assert.Equal(SchoolScene.Name, World.ActiveSceneName);
+        Assert.Equal(SceneNames.School, World.ActiveSceneName);
     }
 }

@@ -1,17 +1,18 @@
+using NightNotes.Content;
 using NightNotes.Platform.Rendering;
 
-namespace NightNotes.Tests.Platform.Rendering;
+namespace NightNotes.Tests.Game.Content;
 
-public class TextureGeneratorTests
+public class SurfaceTexturesTests
 {
     public static TheoryData<string> Kinds => new() { "noise", "plaster", "tiles", "wood" };
 
     private static Texture Make(string kind, int seed) => kind switch
     {
         "noise" => TextureGenerator.Noise("n", 64, seed, Color.Black, Color.White),
-        "plaster" => TextureGenerator.Plaster(seed, new Color(0.8f, 0.78f, 0.7f), 64),
-        "tiles" => TextureGenerator.Tiles(seed, Color.White, Color.Gray, 4, 64),
-        "wood" => TextureGenerator.Wood(seed, new Color(0.6f, 0.4f, 0.2f), new Color(0.3f, 0.2f, 0.1f), 4, 64),
+        "plaster" => SurfaceTextures.Plaster(seed, new Color(0.8f, 0.78f, 0.7f), 64),
+        "tiles" => SurfaceTextures.Tiles(seed, Color.White, Color.Gray, 4, 64),
+        "wood" => SurfaceTextures.Wood(seed, new Color(0.6f, 0.4f, 0.2f), new Color(0.3f, 0.2f, 0.1f), 4, 64),
         _ => throw new ArgumentException(kind),
     };
 

@@ -1,4 +1,4 @@
-namespace NightNotes.Platform.Hosting;
+namespace NightNotes.Platform.Core;
 
 /// <summary>The moments of a frame at which engine systems run, in frame order.</summary>
 public enum FramePhase

@@ -1,4 +1,4 @@
-namespace NightNotes.Platform.Hosting;
+namespace NightNotes.Platform.Core;
 
 /// <summary>An engine system that the frame loop runs at its phases.</summary>
 public interface IFrameSystem

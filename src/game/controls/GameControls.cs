@@ -1,16 +1,20 @@
 using System.Numerics;
+using NightNotes.Platform.Core;
+using NightNotes.Platform.Input;
+using NightNotes.Platform.UI;
 
-namespace NightNotes.Platform.Input;
+namespace NightNotes.Controls;
 
 /// <summary>
-/// The game's controls from every device at once: keyboard (WASD or arrows move, Shift runs,
-/// Ctrl or C crouches, E takes, F switches the flashlight, Esc pauses), the mouse while the
-/// cursor is captured (looks), a gamepad (left stick moves, right stick looks, left stick
-/// press or left shoulder runs, East or right stick press crouches, South takes, North the
-/// flashlight, Start pauses) and the on-screen joystick, look pad and hold buttons.
+/// The game's controls from every device at once: the buttons of <see cref="Bindings"/>, the
+/// mouse while the cursor is captured (looks), a gamepad's sticks (left moves, right looks)
+/// and the on-screen joystick, look pad and hold buttons.
 /// </summary>
 public static class GameControls
 {
+    /// <summary>The buttons of each action (see <see cref="ControlBindings"/>).</summary>
+    public static ActionMap Bindings = ControlBindings.CreateDefault();
+
     /// <summary>Degrees of turn per pixel of mouse motion (before the game's sensitivity).</summary>
     public static float MouseDegreesPerPixel = 0.1f;
 
@@ -29,19 +33,19 @@ public static class GameControls
         {
             InputState s = Input.Current;
             Vector2 m = Vector2.Zero;
-            if (s.IsKeyHeld(Key.W) || s.IsKeyHeld(Key.Up))
+            if (Bindings.IsHeld(GameControl.MoveForward, s))
             {
                 m.Y += 1;
             }
-            if (s.IsKeyHeld(Key.S) || s.IsKeyHeld(Key.Down))
+            if (Bindings.IsHeld(GameControl.MoveBack, s))
             {
                 m.Y -= 1;
             }
-            if (s.IsKeyHeld(Key.D) || s.IsKeyHeld(Key.Right))
+            if (Bindings.IsHeld(GameControl.MoveRight, s))
             {
                 m.X += 1;
             }
-            if (s.IsKeyHeld(Key.A) || s.IsKeyHeld(Key.Left))
+            if (Bindings.IsHeld(GameControl.MoveLeft, s))
             {
                 m.X -= 1;
             }
@@ -76,7 +80,7 @@ public static class GameControls
             Vector2 stick = new(s.Axis(GamepadAxis.RightX), -s.Axis(GamepadAxis.RightY));
             if (stick.Length() >= StickDeadZone)
             {
-                l += stick * GamepadDegreesPerSecond * Core.FrameClock.DeltaTime;
+                l += stick * GamepadDegreesPerSecond * FrameClock.DeltaTime;
             }
             foreach (LookPad p in LookPad.Live)
             {
@@ -86,19 +90,27 @@ public static class GameControls
         }
     }
 
-    public static bool RunHeld => Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) || Input.GetPad(GamepadButton.LeftStick)
-        || Input.GetPad(GamepadButton.LeftShoulder) || Held(GameControl.Run);
+    public static bool RunHeld => Held(GameControl.Run);
 
-    public static bool CrouchHeld => Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl) || Input.GetKey(Key.C)
-        || Input.GetPad(GamepadButton.East) || Input.GetPad(GamepadButton.RightStick) || Held(GameControl.Crouch);
+    public static bool CrouchHeld => Held(GameControl.Crouch);
 
-    public static bool TakePressed => Input.GetKeyDown(Key.E) || Input.GetPadDown(GamepadButton.South) || Pressed(GameControl.Take);
+    public static bool TakePressed => Pressed(GameControl.Take);
 
-    public static bool FlashlightPressed => Input.GetKeyDown(Key.F) || Input.GetPadDown(GamepadButton.North) || Pressed(GameControl.Flashlight);
+    public static bool FlashlightPressed => Pressed(GameControl.Flashlight);
 
-    public static bool PausePressed => Input.GetKeyDown(Key.Escape) || Input.GetPadDown(GamepadButton.Start) || Pressed(GameControl.Pause);
+    public static bool PausePressed => Pressed(GameControl.Pause);
 
-    private static bool Held(GameControl c) => HoldButton.Live.Any(b => b.Control == c && b.IsHeld);
+    private static bool Held(string action) => Bindings.IsHeld(action) || HoldButton.AnyHeld(action);
 
-    private static bool Pressed(GameControl c) => HoldButton.Live.Any(b => b.Control == c && b.WasPressed);
+    private static bool Pressed(string action) => Bindings.WasPressed(action) || HoldButton.AnyPressed(action);
+
+    // The binding table is rebuilt, not copied: a reset must undo any rebinding.
+    private static void ResetStatics()
+    {
+        Bindings = ControlBindings.CreateDefault();
+        MouseDegreesPerPixel = 0.1f;
+        LookPadDegreesPerPixel = 0.15f;
+        GamepadDegreesPerSecond = 120f;
+        StickDeadZone = 0.15f;
+    }
 }

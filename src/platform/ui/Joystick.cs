@@ -1,7 +1,6 @@
 using System.Numerics;
-using NightNotes.Platform.UI;
 
-namespace NightNotes.Platform.Input;
+namespace NightNotes.Platform.UI;
 
 /// <summary>
 /// On-screen stick: press inside its rectangle and drag; <see cref="Value"/> is the offset
@@ -17,7 +16,7 @@ public sealed class Joystick : PointerReceiver
     /// <summary>Offsets shorter than this fraction of the radius count as zero.</summary>
     public float DeadZone = 0.1f;
 
-    /// <summary>Moves the player through <see cref="GameControls"/> when true.</summary>
+    /// <summary>Whether the game counts this stick toward the player's movement.</summary>
     public bool DrivesMovement = true;
 
     /// <summary>The knob, moved to follow the finger (optional).</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
-using NightNotes.Platform.UI;
 
-namespace NightNotes.Platform.Input;
+namespace NightNotes.Platform.UI;
 
 /// <summary>
 /// On-screen area that turns the camera: a finger (or the mouse) dragged across it adds its

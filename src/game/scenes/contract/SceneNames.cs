@@ -1,0 +1,10 @@
+namespace NightNotes.Scenes.Contract;
+
+/// <summary>The scenes, by the names the game registers and loads them under.</summary>
+public static class SceneNames
+{
+    public const string Menu = "MenuV3";
+    public const string IntroStory = "SchoolIntroStoryV2";
+    public const string School = "School";
+    public const string EndGame = "EndGameV3";
+}

@@ -1,0 +1,9 @@
+namespace NightNotes.Platform.Input;
+
+/// <summary>Where a bound button sits.</summary>
+public enum InputDevice
+{
+    Keyboard,
+    Mouse,
+    Gamepad,
+}
