@@ -43,7 +43,9 @@ public class CameraMotion : Component
     {
         Vector3 f = Vector3.Transform(-Vector3.UnitZ, rotation);
         float deg = MathF.Atan2(f.X, -f.Z) * 180f / MathF.PI;
-        deg %= 360f;
+        // A rotation holds its angle to a few millionths of a degree; read it to a thousandth,
+        // so a camera set to exactly 2 degrees reads 2, not 1.99999.
+        deg = MathF.Round(deg, 3) % 360f;
         return deg < 0f ? deg + 360f : deg;
     }
 

@@ -15,7 +15,7 @@ namespace NightNotes.Scenes;
 /// </summary>
 public static class MenuPopupBuilder
 {
-        private static readonly Color InkOnPaper = new(0.13f, 0.09f, 0.06f, 1f);
+    private static readonly Color InkOnPaper = new(0.13f, 0.09f, 0.06f, 1f);
 
     /// <summary>A canvas over the page with the popup manager; popups go here, never on the popup layer.</summary>
     public static SceneObject PopupCanvas()
