@@ -24,6 +24,8 @@ public sealed class GameOptions
           --view NAME[:dark]     School: start at a viewpoint (start, corridor, classroom,
                                  office); ":dark" starts with the flashlight off
           --lamps                School: keep the lamp lights (the performance switch on)
+          --outcome win|lose     EndGameV3: show a won game (every note, 4:32) or a lost
+                                 one (3 notes, 2:15)
         """;
 
     public bool Help { get; private set; }
@@ -57,6 +59,9 @@ public sealed class GameOptions
 
     /// <summary>Demo: the School keeps its lamp lights.</summary>
     public bool Lamps { get; private set; }
+
+    /// <summary>Demo: the result screen shows a won (true) or a lost (false) game, or whatever the state holds (null).</summary>
+    public bool? Outcome { get; private set; }
 
     /// <summary>Reads the arguments; on a bad one returns null and says why.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -109,7 +114,7 @@ public sealed class GameOptions
                     o.Lamps = true;
                     continue;
             }
-            if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--view"))
+            if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--view" or "--outcome"))
             {
                 error = $"unknown option '{args[i]}'";
                 return null;
@@ -159,6 +164,20 @@ public sealed class GameOptions
                     break;
                 case "--screenshot":
                     o.Screenshot = value;
+                    break;
+                case "--outcome":
+                    bool? won = value.ToLowerInvariant() switch
+                    {
+                        "win" => true,
+                        "lose" => false,
+                        _ => null,
+                    };
+                    if (won == null)
+                    {
+                        error = $"--outcome is win or lose, not '{value}'";
+                        return null;
+                    }
+                    o.Outcome = won;
                     break;
                 case "--view":
                     o.ViewDark = value.EndsWith(":dark", StringComparison.Ordinal);

@@ -50,6 +50,7 @@ internal sealed class InputReader : IFrameSystem, IDisposable
     private readonly RawButtonListener? rawButtons;
     private readonly MissedClickCounter[] missed = { new(), new(), new() };
     private readonly RawButtonListener.ButtonHandler onRawButton;
+    private readonly HashSet<int> queuedPresses = new();
     private bool captured;
     private bool dropNextDelta;
     private bool eligible;
@@ -75,11 +76,18 @@ internal sealed class InputReader : IFrameSystem, IDisposable
         Canvas.ScreenHeight = RL.GetScreenHeight();
         UpdateCapture();
         InputState next = NightNotes.Platform.Input.Input.Next;
+        // A key pressed and released between two polls leaves no trace in the key states (it
+        // reads as up, and up before): only the library's queue of presses still has it.
+        queuedPresses.Clear();
+        for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+        {
+            queuedPresses.Add(k);
+        }
         foreach ((Key key, KeyboardKey rk) in Keys)
         {
             bool down = RL.IsKeyDown(rk);
             next.SetKey(key, down);
-            if (!down && RL.IsKeyPressed(rk))
+            if (!down && (RL.IsKeyPressed(rk) || queuedPresses.Contains((int)rk)))
             {
                 next.Tap(key);
             }
@@ -199,6 +207,11 @@ internal sealed class InputReader : IFrameSystem, IDisposable
         {
             map.Add((Key.F1 + i, KeyboardKey.F1 + i));
         }
+        for (int i = 0; i < 10; i++)
+        {
+            map.Add((Key.Keypad0 + i, KeyboardKey.Kp0 + i));
+        }
+        map.Add((Key.KeypadEnter, KeyboardKey.KpEnter));
         map.AddRange(new[]
         {
             (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),

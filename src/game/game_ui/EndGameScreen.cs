@@ -7,6 +7,7 @@ using NightNotes.Platform.Audio;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
+using NightNotes.Rewards;
 using NightNotes.Scenes.Contract;
 using NightNotes.State;
 
@@ -14,10 +15,9 @@ namespace NightNotes.GameUI;
 
 /// <summary>
 /// The result screen (<see cref="SceneNames.EndGame"/>): keeps the winning or the losing room, plays the jingle, shows
-/// the result popup (outcome, difficulty, playing time, notes) and counts the finished game.
-/// Its return waits 0.5 s, shows the loading popup and loads the menu.
+/// the result popup (outcome, difficulty, playing time, notes and the emerald reward) and
+/// counts the finished game. Its return waits 0.5 s, shows the loading popup and loads the menu.
 /// </summary>
-/// <remarks>The emerald reward joins the popup with the wallet; until then it stays 0 and unshown.</remarks>
 public class EndGameScreen : Component
 {
 
@@ -38,6 +38,7 @@ public class EndGameScreen : Component
         EndGameS = this;
         CollectedReward = false;
         CurrDTime = GlobalVariables.DateTimeEnd;
+        PreReward = CurrencyController.CalculateReward(CurrDTime);
         AudioSource? music = World.Find(ObjectNames.GlobalMusic)?.GetComponent<AudioSource>();
         if (GlobalVariables.isWin)
         {
@@ -80,6 +81,17 @@ public class EndGameScreen : Component
         {
             UIController.GUITextUpdate(notice, SummaryText());
         }
+        SceneObject? rewards = ChildNamed(holder, ObjectNames.RewardContainer);
+        TextLabel? reward = rewards == null ? null : LabelOf(rewards, ObjectNames.EmeraldsPanelObject);
+        if (reward != null)
+        {
+            UIController.GUITextUpdate(reward, PreReward.ToString(CultureInfo.InvariantCulture));
+        }
+        TextLabel? rewardNotice = rewards == null ? null : LabelOf(rewards, ObjectNames.NoticeRewards);
+        if (rewardNotice != null)
+        {
+            UIController.GUITextUpdate(rewardNotice, LanguageScript.EGReward);
+        }
         TextLabel? ok = LabelOf(holder, ObjectNames.ButtonOkEG);
         if (ok != null)
         {
@@ -116,14 +128,17 @@ public class EndGameScreen : Component
     }
 
     // The label on the named object, or the first one among its children (for buttons).
-    private static TextLabel? LabelOf(SceneObject holder, string name)
+    private static TextLabel? LabelOf(SceneObject holder, string name) =>
+        ChildNamed(holder, name)?.GetComponentInChildren<TextLabel>(includeInactive: true);
+
+    private static SceneObject? ChildNamed(SceneObject holder, string name)
     {
         for (int i = 0; i < holder.Transform.ChildCount; i++)
         {
             SceneObject child = holder.Transform.GetChild(i).Object;
             if (child.Name == name)
             {
-                return child.GetComponentInChildren<TextLabel>(includeInactive: true);
+                return child;
             }
         }
         return null;

@@ -74,7 +74,7 @@ public class SafeOpenerViewScript : Component
     {
         for (int d = 0; d <= 9; d++)
         {
-            if (Input.GetKeyDown(Key.D0 + d))
+            if (Input.GetKeyDown(Key.D0 + d) || Input.GetKeyDown(Key.Keypad0 + d))
             {
                 PressCodeButtons(d);
             }
@@ -83,7 +83,7 @@ public class SafeOpenerViewScript : Component
         {
             EraseCodeButtons();
         }
-        if (Input.GetKeyDown(Key.Enter))
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter))
         {
             EnterCode();
         }

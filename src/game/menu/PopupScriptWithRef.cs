@@ -1,6 +1,7 @@
 using System.Collections;
 using NightNotes.GameUI;
 using NightNotes.Platform.Core;
+using NightNotes.Rewards;
 using NightNotes.Scenes.Contract;
 using NightNotes.State;
 
@@ -9,6 +10,9 @@ namespace NightNotes.Menu;
 /// <summary>What the popups' buttons call; each operation forwards to the right owner.</summary>
 public class PopupScriptWithRef : Component
 {
+    /// <summary>How long the result screen stays after the reward starts its way into the wallet.</summary>
+    public const float TransferSeconds = 2.5f;
+
     /// <summary>The rate popup's YES: remembers the review and opens the store page.</summary>
     public void GoToReview() => GlobalVariables.LeaveReview();
 
@@ -40,7 +44,10 @@ public class PopupScriptWithRef : Component
     /// <summary>The result screen's return to the menu.</summary>
     public void ReturnToTheMenu() => EndGameScreen.EndGameS?.ReturnToMenu();
 
-    /// <summary>The result popup's OK: the first press closes the popup and goes back; a second loads the menu at once.</summary>
+    /// <summary>
+    /// The result popup's OK: the first press pays the reward (and lets its emeralds fly for
+    /// 2.5 s when there is one), closes the popup and goes back; a second loads the menu at once.
+    /// </summary>
     public void RewardAndReturn() => StartRoutine(RewardAndReturnRoutine());
 
     private IEnumerator RewardAndReturnRoutine()
@@ -51,7 +58,11 @@ public class PopupScriptWithRef : Component
             yield break;
         }
         EndGameScreen.CollectedReward = true;
-        // The emerald transfer (and its 2.5 s wait) goes here once the wallet exists.
+        PopupAddingEmeralds? adding = World.FindFirst<PopupAddingEmeralds>();
+        if (adding != null && adding.TransferEmeralds())
+        {
+            yield return new WaitForSeconds(TransferSeconds);
+        }
         EndGameScreen? screen = EndGameScreen.EndGameS;
         if (screen?.EGPopup != null && !screen.EGPopup.IsDestroyed)
         {

@@ -6,6 +6,7 @@ using NightNotes.Platform.Audio;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
+using NightNotes.Rewards;
 using NightNotes.Scenes.Contract;
 using NightNotes.State;
 
@@ -13,18 +14,27 @@ namespace NightNotes.Scenes;
 
 /// <summary>
 /// The result screen (<see cref="SceneNames.EndGame"/>): the night backdrop with a winning and a losing room (a warm
-/// or a red glow), the result popup "PopupEndGame", the popup layer and the loading popup. The
+/// or a red glow), the result popup "PopupEndGame" with the reward, the wallet in a corner, the
+/// emeralds that fly from one to the other, the popup layer and the loading popup. The
 /// language is refilled before the result screen's component reads its texts.
 /// </summary>
 public static class EndGameScene
 {
+    public const string FlyingLayerName = "MovingEmeralds";
+    public const string FlyingEmeraldName = "MovingEmerald";
+    public const string RewardIconName = "RewardEmerald";
+
     public static void Build()
     {
         var global = new SceneObject(ObjectNames.GlobalObjectScript);
         global.AddComponent<GlobalVariables>();
+        // Whichever scene the game starts in caps the frame rate.
+        global.AddComponent<TargetFrameRateScript>();
         global.AddComponent<LanguageScript>();
         global.AddComponent<UIController>();
+        CurrencyController wallet = global.AddComponent<CurrencyController>();
         EndGameScreen screen = global.AddComponent<EndGameScreen>();
+        PopupAddingEmeralds adding = global.AddComponent<PopupAddingEmeralds>();
 
         new SceneObject(ObjectNames.GlobalMusic).AddComponent<AudioSource>();
 
@@ -40,10 +50,27 @@ public static class EndGameScene
         screen.RoomWin = Room(ObjectNames.RoomWin, canvas, MenuArt.WinGlow());
         screen.RoomLose = Room(ObjectNames.RoomLose, canvas, MenuArt.LoseGlow());
 
-        Button ok = BuildPopup(canvas);
+        (Button ok, SceneObject rewardPanel, SceneObject rewardIcon) = BuildPopup(canvas);
         PopupScriptWithRef refs = ok.Object.AddComponent<PopupScriptWithRef>();
         ok.OnClick.Add(refs.RewardAndReturn);
         canvas.AddComponent<MenuKeysScript>().Submit = ok;
+
+        // The wallet in the top right corner; the reward's emeralds fly into its picture.
+        SceneObject walletPanel = WalletWidgets.WalletPanel(canvas, new Vector2(1f, 0f), new Vector2(-48f, 44f), new Vector2(1f, 0f));
+        wallet.CurrencyPanelsList.Add(walletPanel);
+
+        // The flying copies go on a layer of their own, over the popup.
+        SceneObject flying = MenuWidgets.Node(FlyingLayerName, canvas);
+        flying.GetComponent<RectTransform>()!.Stretch();
+        SceneObject template = WalletWidgets.EmeraldPicture(FlyingEmeraldName, canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, 96f).Object;
+        template.AddComponent<MovingEmeraldScript>();
+        template.SetActive(false);
+
+        adding.MovingEmeraldImageTemplate = template;
+        adding.GOWithCoordsToStart = rewardIcon;
+        adding.GOWithCoordsToEnd = walletPanel.Transform.Find(WalletWidgets.WalletIconName)!.Object;
+        adding.ParentToMovingEmeralds = flying;
+        adding.PanelToDecrease = rewardPanel;
 
         MenuWidgets.PopupLayerAndLoading();
     }
@@ -57,9 +84,9 @@ public static class EndGameScene
     }
 
     // The popup's texts sit under child 1, then its child 0: the content holder.
-    private static Button BuildPopup(SceneObject canvas)
+    private static (Button Ok, SceneObject RewardPanel, SceneObject RewardIcon) BuildPopup(SceneObject canvas)
     {
-        SceneObject popup = MenuWidgets.Panel(PopupNames.EndGame, canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960f, 660f));
+        SceneObject popup = MenuWidgets.Panel(PopupNames.EndGame, canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960f, 800f));
         Popup p = popup.AddComponent<Popup>();
         p.Duration = 0.35f;
 
@@ -78,15 +105,37 @@ public static class EndGameScene
         SceneObject header = MenuWidgets.Panel(ObjectNames.NoticeHeaderEG, holder, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(860f, 130f), new Vector2(0.5f, 0f));
         MenuWidgets.Label(header, 96f, TextAlignment.Center, MenuArt.NoteYellow, bestFit: true).Wrap = false;
 
-        SceneObject rule = MenuWidgets.Panel("Rule", holder, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(520f, 3f), new Vector2(0.5f, 0f));
+        SceneObject rule = MenuWidgets.Panel("Rule", holder, new Vector2(0.5f, 0f), new Vector2(0f, 145f), new Vector2(520f, 3f), new Vector2(0.5f, 0f));
         MenuWidgets.Picture(rule, null, MenuWidgets.FrameColor);
 
-        SceneObject notice = MenuWidgets.Panel(ObjectNames.NoticeEG, holder, new Vector2(0.5f, 0f), new Vector2(0f, 185f), new Vector2(860f, 200f), new Vector2(0.5f, 0f));
+        SceneObject notice = MenuWidgets.Panel(ObjectNames.NoticeEG, holder, new Vector2(0.5f, 0f), new Vector2(0f, 172f), new Vector2(860f, 190f), new Vector2(0.5f, 0f));
         TextLabel summary = MenuWidgets.Label(notice, 46f, TextAlignment.Center, MenuArt.Bone, bestFit: true);
         summary.LineSpacing = 1.15f;
 
+        (SceneObject rewardPanel, SceneObject rewardIcon) = BuildRewardRow(holder);
+
         Button ok = MenuWidgets.TextButton(ObjectNames.ButtonOkEG, holder, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(560f, 110f), 48f);
         popup.SetActive(false);
-        return ok;
+        return (ok, rewardPanel, rewardIcon);
+    }
+
+    // "Reward:" and the emeralds earned, side by side on a faint green plate.
+    private static (SceneObject Panel, SceneObject Icon) BuildRewardRow(SceneObject holder)
+    {
+        SceneObject row = MenuWidgets.Panel(ObjectNames.RewardContainer, holder, new Vector2(0.5f, 0f), new Vector2(0f, 384f), new Vector2(640f, 116f), new Vector2(0.5f, 0f));
+        MenuWidgets.Picture(row, null, EmeraldArt.Green.WithAlpha(0.07f));
+        Outline rim = row.AddComponent<Outline>();
+        rim.EffectColor = EmeraldArt.Green.WithAlpha(0.30f);
+        rim.EffectDistance = new Vector2(2f, -2f);
+
+        SceneObject notice = MenuWidgets.Panel(ObjectNames.NoticeRewards, row, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(330f, 90f), new Vector2(0f, 0.5f));
+        MenuWidgets.Label(notice, 50f, TextAlignment.Right, MenuArt.Bone, bestFit: true).Wrap = false;
+
+        SceneObject panel = MenuWidgets.Panel(ObjectNames.EmeraldsPanelObject, row, new Vector2(0f, 0.5f), new Vector2(380f, 0f), new Vector2(240f, 100f), new Vector2(0f, 0.5f));
+        SceneObject count = MenuWidgets.Node("Count", panel);
+        count.GetComponent<RectTransform>()!.Stretch(0f, 4f, 104f, 4f);
+        MenuWidgets.Label(count, 66f, TextAlignment.Right, EmeraldArt.Green * 1.15f, bestFit: true).Wrap = false;
+        Image icon = WalletWidgets.EmeraldPicture(RewardIconName, panel, new Vector2(1f, 0.5f), new Vector2(-48f, 0f), 84f);
+        return (panel, icon.Object);
     }
 }

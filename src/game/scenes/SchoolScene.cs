@@ -40,6 +40,8 @@ public static class SchoolScene
 
         var global = new SceneObject(ObjectNames.GlobalObjectScript);
         global.AddComponent<GlobalVariables>();
+        // Whichever scene the game starts in caps the frame rate.
+        global.AddComponent<TargetFrameRateScript>();
         global.AddComponent<PerfomanceController>();
 
         // The level setup: which notes, keys and posters stay, the safe code and the key-openable doors.

@@ -1,4 +1,5 @@
 using NightNotes.Platform.Core;
+using NightNotes.Platform.Store;
 using NightNotes.Scenes.Contract;
 
 namespace NightNotes.State;
@@ -11,6 +12,13 @@ public class PerfomanceController : Component
 {
     public static bool PerfomanceGood;
     public static bool PerfomanceMenuGood = true;
+
+    /// <summary>Keeps the lamps from now on: the switch goes on and into the store.</summary>
+    public static void SwitchLampsOn()
+    {
+        PerfomanceGood = true;
+        PlayerStore.SetInt("PerfomanceGood", 1);
+    }
 
     protected override void Start()
     {

@@ -1,5 +1,7 @@
 using NightNotes.Platform.Core;
+using NightNotes.Platform.Device;
 using NightNotes.Platform.Store;
+using NightNotes.State;
 
 namespace NightNotes.Tests.Game;
 
@@ -55,6 +57,42 @@ public sealed class GameOptionsTests : EngineTestBase
                 // The quit at the end saved the settings into the chosen folder.
                 Assert.True(KeyValueStore.Open(Path.Combine(dir, StoreLocation.StoreFileName)).HasKey("CameraSense"));
             }
+        }
+        finally
+        {
+            Log.DetachFile();
+            Log.Echo = false;
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("MenuV3")]
+    [InlineData("School")]
+    [InlineData("EndGameV3")]
+    public void Whatever_the_start_scene_the_frame_rate_is_capped_and_lamps_stay_on_over_a_store_that_says_off(string scene)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "nightnotes-run-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(dir);
+            string file = Path.Combine(dir, StoreLocation.StoreFileName);
+            KeyValueStore saved = KeyValueStore.Open(file);
+            saved.SetInt("PerfomanceGood", 0);
+            saved.SetInt("PerfomanceMenuGood", 0);
+            Assert.True(saved.Save());
+            Assert.NotEqual(60, DeviceInfo.TargetFrameRate);
+
+            Assert.Equal(0, Program.Main(new[] { "--headless", "--scene", scene, "--seconds", "0.5", "--lamps", "--data-dir", dir }));
+
+            Assert.Equal(60, DeviceInfo.TargetFrameRate);
+            Assert.True(PerfomanceController.PerfomanceGood);
+            KeyValueStore after = KeyValueStore.Open(file);
+            // The lamps are saved on; the menu's own switch is left as the player had it.
+            Assert.Equal((1, 0), (after.GetInt("PerfomanceGood"), after.GetInt("PerfomanceMenuGood")));
         }
         finally
         {

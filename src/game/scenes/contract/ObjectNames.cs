@@ -120,6 +120,11 @@ public static class ObjectNames
     public const string NoticeEG = "NoticeEG";
     public const string ButtonOkEG = "ButtonOkEG";
 
+    /// <summary>The result popup's reward row: the emeralds earned and their caption.</summary>
+    public const string RewardContainer = "RewardContainer";
+    public const string EmeraldsPanelObject = "EmeraldsPanelObject";
+    public const string NoticeRewards = "NoticeRewards";
+
     /// <summary>The name of the n-th numbered patrol point, "Waypoint (n)".</summary>
     public static string NumberedWaypoint(int n) => Waypoint + " (" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")";
 }

@@ -116,6 +116,21 @@ public sealed class SafeOpenerTests : EngineTestBase
         Assert.Equal(LanguageScript.SUCCESS, Shown);
     }
 
+    [Fact]
+    public void The_numeric_keypad_types_digits_and_its_Enter_tries_the_code()
+    {
+        HeadlessHost host = OpenKeypad("7", "0", "8", "9");
+        foreach (int d in new[] { 7, 0, 8, 1 })
+        {
+            Tap(host, Key.Keypad0 + d);
+        }
+        Assert.Equal("7 0 8 1 ", Shown);
+        Tap(host, Key.Backspace);
+        Tap(host, Key.Keypad9);
+        Tap(host, Key.KeypadEnter);
+        Assert.Equal(LanguageScript.SUCCESS, Shown);
+    }
+
     [Theory]
     [InlineData("1235", new[] { "1", "2", "3", "4" })]
     [InlineData("123", new[] { "1", "2", "3", "4" })]

@@ -33,7 +33,7 @@ public class MenuScreenshotTests : EngineTestBase
         LanguageScript.PrefferedLanguage = "RU";
         GlobalVariables.isWin = false;
         Picture lose = Shoot(SceneNames.EndGame, "end-lose-ru.png");
-        (r, g, b) = lose.Brightest(420, 170, 440, 80);
+        (r, g, b) = lose.Brightest(420, 125, 440, 70);
         Assert.True(r > 0.6f && r > g * 2f, $"losing header brightest ({r:0.00},{g:0.00},{b:0.00})");
     }
 

@@ -52,7 +52,9 @@ public class WholeGameLoopTests : EngineTestBase
 
         host.Step(0.5);
         MenuScreens.Click(host, MenuScreens.Named("ButtonOkEG"));
-        Assert.True(host.StepUntil(() => World.ActiveSceneName == SceneNames.Menu, 1.0), "OK did not return to the menu");
+        // The reward of 15 emeralds takes its 2.5 s into the wallet, then the return its 0.5 s.
+        Assert.True(host.StepUntil(() => World.ActiveSceneName == SceneNames.Menu, 3.5), "OK did not return to the menu");
+        Assert.Equal(15, NightNotes.Rewards.CurrencyController.Emeralds);
         host.StepFrame();
         Assert.False(Input.CursorCaptured);
         Assert.Equal(LanguageScript.MenuStart, MenuScreens.Named(ObjectNames.ButtonStart).GetComponentInChildren<TextLabel>()!.Text);
