@@ -40,6 +40,9 @@ public static class MenuArt
     /// <summary>Darkness gathering on the left of the screen, where the menu stands, fading out to the right.</summary>
     public static Sprite SideShade() => Cached("SideShade", PaintSideShade);
 
+    /// <summary>An arrow pointing back, for leaving a page.</summary>
+    public static Sprite BackIcon() => Cached("BackIcon", PaintBack);
+
     /// <summary>A cog for the settings button.</summary>
     public static Sprite GearIcon() => Cached("GearIcon", PaintGear);
 
@@ -357,6 +360,25 @@ public static class MenuArt
             for (int y = 0; y < h; y++)
             {
                 t.SetPixel(x, y, 2, 2, 5, Byte(a));
+            }
+        }
+        return t;
+    }
+
+    private static Texture PaintBack()
+    {
+        const int s = 96;
+        var t = new Texture("BackIcon", s, s);
+        for (int y = 0; y < s; y++)
+        {
+            for (int x = 0; x < s; x++)
+            {
+                float fx = x + 0.5f, fy = y + 0.5f;
+                // A shaft and a head of two strokes meeting at the left.
+                float shaft = Coverage(MathF.Abs(fy - 48f) - 5f) * Coverage(MathF.Abs(fx - 50f) - 30f);
+                float dx = fx - 22f, dy = MathF.Abs(fy - 48f);
+                float arm = dx > -4f && dx < 30f ? Coverage(MathF.Abs(dx - dy) / 1.41f - 5f) : 0f;
+                t.SetPixel(x, y, 255, 255, 255, Byte(MathF.Max(shaft, dy < 30f ? arm : 0f)));
             }
         }
         return t;

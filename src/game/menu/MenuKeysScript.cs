@@ -29,7 +29,11 @@ public class MenuKeysScript : Component
 
     /// <summary>Registers a popup: its buttons take the focus while it is up, and Escape presses its cancel button (or hides it).</summary>
     public void AddPopup(Popup popup, Button? cancel, IEnumerable<Selectable> buttons) =>
-        popups.Add(new PopupKeys(popup, cancel, buttons.ToList()));
+        popups.Add(new PopupKeys(popup, null, cancel, buttons.ToList()));
+
+    /// <summary>Registers a page that opens over the screen (the shop): the same while its object is shown.</summary>
+    public void AddPage(SceneObject page, Button? cancel, IEnumerable<Selectable> buttons) =>
+        popups.Add(new PopupKeys(null, page, cancel, buttons.ToList()));
 
     protected override void Update()
     {
@@ -48,7 +52,7 @@ public class MenuKeysScript : Component
                 }
                 else
                 {
-                    top.Popup.Hide();
+                    top.Popup?.Hide();
                 }
             }
             return;
@@ -153,7 +157,7 @@ public class MenuKeysScript : Component
         // Popups registered later lie over the earlier ones.
         for (int i = popups.Count - 1; i >= 0; i--)
         {
-            if (!popups[i].Popup.IsDestroyed && popups[i].Popup.IsShown)
+            if (popups[i].IsUp)
             {
                 return popups[i];
             }
@@ -192,5 +196,8 @@ public class MenuKeysScript : Component
         focused = null;
     }
 
-    private sealed record PopupKeys(Popup Popup, Button? Cancel, List<Selectable> Buttons);
+    private sealed record PopupKeys(Popup? Popup, SceneObject? Page, Button? Cancel, List<Selectable> Buttons)
+    {
+        public bool IsUp => Popup != null ? !Popup.IsDestroyed && Popup.IsShown : Page != null && !Page.IsDestroyed && Page.ActiveInHierarchy;
+    }
 }

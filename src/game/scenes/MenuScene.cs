@@ -4,6 +4,7 @@ using NightNotes.Platform.Core;
 using NightNotes.Platform.Hosting;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
+using NightNotes.Rewards;
 using NightNotes.Scenes.Contract;
 using NightNotes.State;
 
@@ -35,6 +36,7 @@ public static class MenuScene
         global.AddComponent<PerfomanceController>();
         UIController controller = global.AddComponent<UIController>();
         GameStarterScript starter = global.AddComponent<GameStarterScript>();
+        CurrencyController wallet = global.AddComponent<CurrencyController>();
 
         MenuRoomBuilder.ApplyAtmosphere();
         SceneObject room = MenuRoomBuilder.Build();
@@ -72,6 +74,9 @@ public static class MenuScene
         Button quit = IconButton("Button - Quit", main, new Vector2(-60f, 50f), MenuArt.PowerIcon(), withNameColours: false);
         quit.OnClick.Add(QuitGame);
 
+        // The wallet beside the shop: whenever the page is shown it reads the current sum.
+        wallet.CurrencyPanelsList.Add(WalletWidgets.WalletPanel(main, new Vector2(1f, 0f), new Vector2(-490f, 50f), new Vector2(1f, 0f)));
+
         Button help = CornerTextButton(ObjectNames.ButtonHelp, main, new Vector2(-60f, -50f), "?", 64f);
         Button social = CornerTextButton(ObjectNames.ButtonVK, main, new Vector2(-190f, -50f), "VK", 44f);
         social.OnClick.Add(GlobalVariables.GoToVK);
@@ -79,6 +84,10 @@ public static class MenuScene
         MenuScriptObject menu = main.AddComponent<MenuScriptObject>();
         menu.RoomBackground = room;
         menu.BackgroundIMG = picture;
+
+        (SceneObject shopMenu, Button back) = BuildShop(canvas);
+        shop.OnClick.Add(() => OpenPage(main, shopMenu));
+        back.OnClick.Add(() => OpenPage(shopMenu, main));
 
         Popup rate = MenuPopupBuilder.Rate(popupCanvas);
         Popup feature = MenuPopupBuilder.Feature(popupCanvas);
@@ -93,8 +102,32 @@ public static class MenuScene
         keys.AddPopup(diffPopup, cancel: PopupButton(diffPopup, ObjectNames.ButtonOk), PopupButtons(diffPopup));
         keys.AddPopup(feature, cancel: PopupButton(feature, ObjectNames.ButtonOk), PopupButtons(feature));
         keys.AddPopup(rate, cancel: PopupButton(rate, ObjectNames.ButtonNo), PopupButtons(rate));
+        keys.AddPage(shopMenu, cancel: back, new Selectable[] { back });
 
         MenuWidgets.PopupLayerAndLoading();
+    }
+
+    // The shop: its own night picture (the room goes with the main page), the coming-soon page, and the way back.
+    private static (SceneObject Page, Button Back) BuildShop(SceneObject canvas)
+    {
+        SceneObject holder = MenuWidgets.Node("ShopMenu", canvas);
+        holder.GetComponent<RectTransform>()!.Stretch();
+        SceneObject back = MenuWidgets.Node("ShopBackdrop", holder);
+        back.GetComponent<RectTransform>()!.Stretch();
+        MenuWidgets.Picture(back, MenuArt.Backdrop(seed: 31), new Color(0.55f, 0.55f, 0.6f, 1f));
+        WalletWidgets.ShopPage(holder);
+        WalletWidgets.WalletPanel(holder, new Vector2(1f, 0f), new Vector2(-60f, 50f), new Vector2(1f, 0f), name: "ShopWalletPanel");
+        Button backButton = IconButton("Button - Back", holder, new Vector2(0f, 50f), MenuArt.BackIcon(), withNameColours: false);
+        RectTransform r = backButton.GetComponent<RectTransform>()!;
+        r.Set(new Vector2(0f, 0f), new Vector2(60f, 50f), new Vector2(96f, 96f), new Vector2(0f, 0f));
+        holder.SetActive(false);
+        return (holder, backButton);
+    }
+
+    private static void OpenPage(SceneObject from, SceneObject to)
+    {
+        from.SetActive(false);
+        to.SetActive(true);
     }
 
     private static (LevelSelectScript, Dropdown) BuildSelector(SceneObject main, MenuKeysScript keys, Action showDiffPopup, Action pressStart)
