@@ -88,21 +88,21 @@ public static class GameViewBuilder
         stamina.AddComponent<RunStaminaScript>().FillArea = fillImage;
 
         SceneObject startHelp = Panel("StartHelpNotice", view, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(1100f, 120f), new Vector2(0.5f, 0f));
+        Backed(startHelp);
         TextLabel startLabel = startHelp.AddComponent<TextLabel>();
         startLabel.FontSize = 40f;
         startLabel.Alignment = TextAlignment.Center;
         startLabel.Color = NoticeText;
-        Shadowed(startLabel);
         script.StartHelpNotice = startHelp;
 
         // The helper notice: its own label, then a rule under the text (child 0) and the picture slot (child 1).
         SceneObject helper = Panel(ObjectNames.CNVSHelpNoticer, view, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(1100f, 120f), new Vector2(0.5f, 0f));
+        Backed(helper);
         TextLabel helperLabel = helper.AddComponent<TextLabel>();
         helperLabel.FontSize = 40f;
         helperLabel.Alignment = TextAlignment.Center;
         helperLabel.Color = NoticeText;
         helperLabel.BestFit = true;
-        Shadowed(helperLabel);
         SceneObject rule = Panel("Rule", helper, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(900f, 3f), new Vector2(0.5f, 0f));
         Image ruleImage = rule.AddComponent<Image>();
         ruleImage.Color = NoticeText.WithAlpha(0.5f);
@@ -111,6 +111,7 @@ public static class GameViewBuilder
         helper.SetActive(false);
 
         SceneObject hide = Panel(ObjectNames.HideNotice, view, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(600f, 80f), new Vector2(0.5f, 1f));
+        Backed(hide);
         Shadowed(Label("Text", hide, "", 44f, TextAlignment.Center)).Color = new Color(0.6f, 0.9f, 0.6f, 1f);
         hide.SetActive(false);
 
@@ -131,12 +132,14 @@ public static class GameViewBuilder
         SceneObject crouch = RoundButton(ObjectNames.CrouchButton, view, new Vector2(-400f, -370f), IconArt.Croucher, "C", true);
         crouch.AddComponent<HoldButton>().Action = GameControl.Crouch;
 
-        Button take = ClickButton(RoundButton("TakeButton", view, new Vector2(-190f, -370f), IconArt.Hand, "E", false));
+        SceneObject takeObj = RoundButton("TakeButton", view, new Vector2(-190f, -370f), IconArt.Hand, "E", false);
+        Button take = ClickButton(takeObj);
         take.OnClick.Add(() => (player ?? World.FindFirst<PlayerCheck>())?.PickupCheck());
         Button flashlight = ClickButton(RoundButton("FlashlightButton", view, new Vector2(-190f, -160f), IconArt.Flashlight, "F", false));
         flashlight.OnClick.Add(() => (player ?? World.FindFirst<PlayerCheck>())?.FlashlightToggle());
 
         PauseButton(view);
+        AimDot(view, takeObj);
 
         // Picture templates live under a hidden holder; the copies shown in the notice are active.
         SceneObject templates = Node("Templates", view);
@@ -191,6 +194,17 @@ public static class GameViewBuilder
         return label;
     }
 
+    /// <summary>
+    /// A soft dark band under the notice's text, drawn first on its object: a light line of text
+    /// reads over the flashlight's lit spot as well as over the dark.
+    /// </summary>
+    private static void Backed(SceneObject notice)
+    {
+        Image band = notice.AddComponent<Image>();
+        band.Sprite = NoticeArt.NoticeBacking();
+        band.RaycastTarget = false;
+    }
+
     /// <summary>A soft dark edge so the text reads over a lit wall as well as over the dark.</summary>
     private static TextLabel Shadowed(TextLabel label)
     {
@@ -236,6 +250,25 @@ public static class GameViewBuilder
         pictureImage.RaycastTarget = false;
         KeyCap(obj, key);
         return obj;
+    }
+
+    /// <summary>
+    /// The dot in the middle of the view, and what lights the take button while a press would
+    /// take something under it.
+    /// </summary>
+    private static void AimDot(SceneObject view, SceneObject takeButton)
+    {
+        SceneObject dot = Panel("AimDot", view, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(8f, 8f), new Vector2(0.5f, 0.5f));
+        Image dotImage = dot.AddComponent<Image>();
+        dotImage.Sprite = IconArt.Bar("AimDot", 16, 16, Color.White, Color.White, 0f);
+        dotImage.RaycastTarget = false;
+        AimFeedbackScript aim = dot.AddComponent<AimFeedbackScript>();
+        aim.Dot = dotImage;
+        aim.TakeButtonParts.Add(takeButton.GetComponent<Image>()!);
+        aim.TakeButtonParts.Add(takeButton.Transform.Find("Icon")!.Object.GetComponent<Image>()!);
+        Transform cap = takeButton.Transform.Find("KeyHint")!;
+        aim.TakeButtonParts.Add(cap.Object.GetComponent<Image>()!);
+        aim.TakeButtonParts.Add(cap.Object.GetComponentInChildren<TextLabel>()!);
     }
 
     /// <summary>A small round button with the two bars of a pause sign, in the top right corner, with its key cap.</summary>
