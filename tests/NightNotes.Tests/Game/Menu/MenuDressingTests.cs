@@ -120,6 +120,30 @@ public class MenuDressingTests : EngineTestBase
     }
 
     [Fact]
+    public void TheShopPageTakesTheMainPagesPlaceShowsTheWalletAndEscapeBringsTheMenuBack()
+    {
+        PlayerStore.SetInt("Emeralds", 136);
+        HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
+        host.StepFrame();
+        Assert.Equal("136", MenuScreens.Named("WalletPanel").GetComponentInChildren<TextLabel>()!.Text);
+        SceneObject main = MenuScreens.Named(ObjectNames.MainMenu);
+        SceneObject shop = MenuScreens.Named("ShopMenu");
+
+        MenuScreens.Click(host, MenuScreens.Named(ObjectNames.ButtonShop));
+        Assert.False(main.ActiveSelf);
+        Assert.True(shop.ActiveSelf);
+        Assert.Equal(NightNotes.Localization.LanguageScript.ShopSoonNotice, MenuScreens.Named("ShopSoon").GetComponentInChildren<TextLabel>()!.Text);
+        Assert.Equal("136", MenuScreens.Named("ShopWalletPanel").GetComponentInChildren<TextLabel>()!.Text);
+        host.Step(0.3);
+        Assert.False(MenuScreens.Named(ObjectNames.RoomBackground).ActiveSelf);
+
+        MenuTests.Tap(host, NightNotes.Platform.Input.Key.Escape);
+        Assert.True(main.ActiveSelf);
+        Assert.False(shop.ActiveSelf);
+        Assert.True(MenuScreens.Named(ObjectNames.RoomBackground).ActiveSelf);
+    }
+
+    [Fact]
     public void SelectTabMovesTheTabsRecoloursThemAndShowsItsPage()
     {
         HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
