@@ -18,6 +18,9 @@ public class MenuKeysScript : Component
     /// <summary>A choice on the page; while its list is open the arrows step through it.</summary>
     public Dropdown? Choice;
 
+    /// <summary>While this holds (a settings menu over the page has the keys), nothing here listens.</summary>
+    public Func<bool>? Suspended;
+
     /// <summary>The page's controls in focus order; hidden ones are passed over.</summary>
     public List<Selectable> Page = new();
 
@@ -37,6 +40,10 @@ public class MenuKeysScript : Component
 
     protected override void Update()
     {
+        if (Suspended?.Invoke() == true)
+        {
+            return;
+        }
         Dropdown? open = OpenList();
         if (Input.GetKeyDown(Key.Escape))
         {

@@ -6,6 +6,7 @@ using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
 using NightNotes.Scenes.Contract;
 using NightNotes.State;
+using NightNotes.UIKit;
 
 namespace NightNotes.Scenes;
 
@@ -23,15 +24,15 @@ public static class IntroStoryScene
         global.AddComponent<UIController>();
         global.AddComponent<IntroStoryController>();
 
-        SceneObject canvas = MenuWidgets.Canvas("StoryCanvas");
+        SceneObject canvas = Widgets.Canvas("StoryCanvas");
         // A little larger than the screen, so its slow drift never shows an edge.
-        SceneObject back = MenuWidgets.Panel("Backdrop", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(2200f, 1238f));
-        MenuWidgets.Picture(back, MenuArt.Backdrop(seed: 23), new Color(0.8f, 0.8f, 0.85f, 1f));
+        SceneObject back = Widgets.Panel("Backdrop", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(2200f, 1238f));
+        Widgets.Picture(back, MenuArt.Backdrop(seed: 23), Color.White);
         back.AddComponent<BackdropDrift>();
         MenuWidgets.PressedColourReference(canvas);
         // The colour the buttons' labels return to, read by the controller as in the menu.
-        SceneObject released = MenuWidgets.Node(ObjectNames.ButtonStart, canvas);
-        released.AddComponent<TextLabel>().Color = MenuArt.Bone;
+        SceneObject released = Widgets.Node(ObjectNames.ButtonStart, canvas);
+        released.AddComponent<TextLabel>().Color = Palette.Bone;
         released.SetActive(false);
 
         SceneObject popups = MenuPopupBuilder.PopupCanvas();

@@ -4,6 +4,7 @@ using NightNotes.Platform.Core;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
 using NightNotes.Scenes.Contract;
+using NightNotes.UIKit;
 
 namespace NightNotes.Scenes;
 
@@ -20,7 +21,7 @@ public static class MenuPopupBuilder
     /// <summary>A canvas over the page with the popup manager; popups go here, never on the popup layer.</summary>
     public static SceneObject PopupCanvas()
     {
-        SceneObject canvas = MenuWidgets.Canvas("PopupCanvas", sortOrder: 50);
+        SceneObject canvas = Widgets.Canvas("PopupCanvas", sortOrder: 50);
         canvas.AddComponent<PopupManager>();
         return canvas;
     }
@@ -28,17 +29,17 @@ public static class MenuPopupBuilder
     /// <summary>An empty hidden popup: the shade, then the content window of the given size.</summary>
     public static (Popup Popup, SceneObject Content) Frame(string name, SceneObject parent, Vector2 size, bool paper = false)
     {
-        SceneObject obj = MenuWidgets.Node(name, parent);
+        SceneObject obj = Widgets.Node(name, parent);
         obj.GetComponent<RectTransform>()!.Stretch();
         Popup popup = obj.AddComponent<Popup>();
         popup.Duration = 0.25f;
         popup.StartScale = 0.92f;
 
-        SceneObject shade = MenuWidgets.Node("Shade", obj);
+        SceneObject shade = Widgets.Node("Shade", obj);
         shade.GetComponent<RectTransform>()!.Stretch();
         shade.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.72f);
 
-        SceneObject content = MenuWidgets.Panel("Content", obj, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        SceneObject content = Widgets.Panel("Content", obj, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         Image back = content.AddComponent<Image>();
         if (paper)
         {
@@ -49,7 +50,7 @@ public static class MenuPopupBuilder
         {
             back.Color = new Color(0.024f, 0.026f, 0.038f, 0.97f);
             Outline border = content.AddComponent<Outline>();
-            border.EffectColor = MenuWidgets.FrameColor;
+            border.EffectColor = Palette.MenuFrame;
             border.EffectDistance = new Vector2(3f, -3f);
         }
         obj.SetActive(false);
@@ -58,7 +59,7 @@ public static class MenuPopupBuilder
 
     public static TextLabel Text(string name, SceneObject content, Vector2 position, Vector2 size, float fontSize, TextAlignment alignment, Color color)
     {
-        SceneObject obj = MenuWidgets.Panel(name, content, new Vector2(0.5f, 0f), position, size, new Vector2(0.5f, 0f));
+        SceneObject obj = Widgets.Panel(name, content, new Vector2(0.5f, 0f), position, size, new Vector2(0.5f, 0f));
         TextLabel label = MenuWidgets.Label(obj, fontSize, alignment, color, bestFit: true);
         label.LineSpacing = 1.15f;
         return label;
@@ -72,7 +73,7 @@ public static class MenuPopupBuilder
     {
         (Popup popup, SceneObject content) = Frame(PopupNames.RateGame, canvas, new Vector2(1000f, 520f));
         PopupScriptWithRef refs = popup.Object.AddComponent<PopupScriptWithRef>();
-        Text(ObjectNames.NoticeRG, content, new Vector2(0f, 70f), new Vector2(860f, 220f), 52f, TextAlignment.Center, MenuArt.Bone);
+        Text(ObjectNames.NoticeRG, content, new Vector2(0f, 70f), new Vector2(860f, 220f), 52f, TextAlignment.Center, Palette.Bone);
         Button yes = FrameButton(ObjectNames.ButtonOk, content, new Vector2(-220f, -70f), new Vector2(380f, 110f), 48f);
         yes.OnClick.Add(refs.GoToReview);
         yes.OnClick.Add(() => popup.Hide());
@@ -102,13 +103,13 @@ public static class MenuPopupBuilder
     public static Popup Difficulty(SceneObject canvas, Action<int> chooseOption)
     {
         (Popup popup, SceneObject content) = Frame(PopupNames.Diff, canvas, new Vector2(1300f, 900f));
-        Text(ObjectNames.NoticeDiff, content, new Vector2(0f, 50f), new Vector2(1100f, 80f), 56f, TextAlignment.Center, MenuArt.NoteYellow);
+        Text(ObjectNames.NoticeDiff, content, new Vector2(0f, 50f), new Vector2(1100f, 80f), 56f, TextAlignment.Center, Palette.NoteYellow);
         string[] names = { ObjectNames.ButtonPeaceful, ObjectNames.ButtonEasy, ObjectNames.ButtonNormal, ObjectNames.ButtonHard };
         TextLabel desc = null!;
         for (int i = 0; i < names.Length; i++)
         {
             int option = i;
-            SceneObject obj = MenuWidgets.Panel(names[i], content, new Vector2(0.5f, 0f), new Vector2(-435f + 290f * i, 170f), new Vector2(270f, 96f), new Vector2(0.5f, 0f));
+            SceneObject obj = Widgets.Panel(names[i], content, new Vector2(0.5f, 0f), new Vector2(-435f + 290f * i, 170f), new Vector2(270f, 96f), new Vector2(0.5f, 0f));
             Button b = ChoiceButton(obj, names[i], 34f);
             b.OnClick.Add(() =>
             {
@@ -116,8 +117,8 @@ public static class MenuPopupBuilder
                 UIController.GUITextUpdate(desc, LevelSelectScript.DescriptionOf(option));
             });
         }
-        desc = Text(ObjectNames.DiffDesc, content, new Vector2(0f, 310f), new Vector2(1000f, 230f), 44f, TextAlignment.Center, MenuArt.Bone);
-        Text(ObjectNames.DiffHP, content, new Vector2(0f, 560f), new Vector2(1000f, 140f), 32f, TextAlignment.Center, MenuWidgets.DimText);
+        desc = Text(ObjectNames.DiffDesc, content, new Vector2(0f, 310f), new Vector2(1000f, 230f), 44f, TextAlignment.Center, Palette.Bone);
+        Text(ObjectNames.DiffHP, content, new Vector2(0f, 560f), new Vector2(1000f, 140f), 32f, TextAlignment.Center, Palette.DimText);
         Button ok = FrameButton(ObjectNames.ButtonOk, content, new Vector2(0f, -60f), new Vector2(500f, 110f), 48f);
         ok.OnClick.Add(() => popup.Hide());
         return popup;
@@ -126,15 +127,16 @@ public static class MenuPopupBuilder
     /// <summary>A story page: the text in ink on old paper, NEXT and SKIP beneath it.</summary>
     public static Popup Story(SceneObject canvas)
     {
-        (Popup popup, SceneObject content) = Frame(PopupNames.AdjStory, canvas, new Vector2(1380f, 860f), paper: true);
+        (Popup popup, SceneObject content) = Frame(PopupNames.AdjStory, canvas, new Vector2(1200f, 760f), paper: true);
         popup.Duration = 0.35f;
         PopupScriptWithRef refs = popup.Object.AddComponent<PopupScriptWithRef>();
         // The shade is lighter here: the night behind the page is part of the story.
-        popup.Transform.GetChild(0).Object.GetComponent<Image>()!.Color = new Color(0f, 0f, 0f, 0.35f);
-        Text(ObjectNames.NoticeAdj, content, new Vector2(40f, 120f), new Vector2(1060f, 470f), 64f, TextAlignment.Center, InkOnPaper);
-        Button next = FrameButton(ObjectNames.ButtonOk, content, new Vector2(250f, -70f), new Vector2(440f, 116f), 52f);
+        popup.Transform.GetChild(0).Object.GetComponent<Image>()!.Color = new Color(0f, 0f, 0f, 0.3f);
+        content.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -40f);
+        Text(ObjectNames.NoticeAdj, content, new Vector2(40f, 90f), new Vector2(940f, 430f), 60f, TextAlignment.Center, InkOnPaper);
+        Button next = FrameButton(ObjectNames.ButtonOk, content, new Vector2(250f, -60f), new Vector2(420f, 110f), 50f);
         next.OnClick.Add(refs.NextStoryRef);
-        Button skip = FrameButton(ObjectNames.ButtonSkip, content, new Vector2(-300f, -78f), new Vector2(360f, 96f), 38f);
+        Button skip = FrameButton(ObjectNames.ButtonSkip, content, new Vector2(-270f, -66f), new Vector2(340f, 92f), 36f);
         skip.OnClick.Add(refs.SkipStoryRef);
         skip.OnClick.Add(() => popup.Hide());
         return popup;
@@ -144,18 +146,18 @@ public static class MenuPopupBuilder
     public static Button ChoiceButton(SceneObject obj, string name, float fontSize)
     {
         Image back = obj.AddComponent<Image>();
-        back.Color = MenuWidgets.PanelColor;
+        back.Color = Palette.MenuPanel;
         Outline frame = obj.AddComponent<Outline>();
-        frame.EffectColor = MenuWidgets.FrameColor;
+        frame.EffectColor = Palette.MenuFrame;
         frame.EffectDistance = new Vector2(2f, -2f);
         Button button = obj.AddComponent<Button>();
         button.TargetGraphic = back;
         button.HighlightedTint = new Color(2.2f, 2.0f, 1.5f, 1f);
         button.OnPointerEnter.Add(() => UIController.EnterButtonPressed(name));
         button.OnPointerExit.Add(() => UIController.ExitButtonPressed(name));
-        SceneObject text = MenuWidgets.Node("Text", obj);
+        SceneObject text = Widgets.Node("Text", obj);
         text.GetComponent<RectTransform>()!.Stretch(10f, 4f, 10f, 4f);
-        MenuWidgets.Label(text, fontSize, TextAlignment.Center, MenuArt.Bone, bestFit: true).Wrap = false;
+        MenuWidgets.Label(text, fontSize, TextAlignment.Center, Palette.Bone, bestFit: true).Wrap = false;
         return button;
     }
 }

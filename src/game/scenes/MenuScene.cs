@@ -1,5 +1,8 @@
 using System.Numerics;
+using NightNotes.Audio;
+using NightNotes.Content;
 using NightNotes.Menu;
+using NightNotes.Platform.Audio;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Hosting;
 using NightNotes.Platform.Rendering;
@@ -7,6 +10,7 @@ using NightNotes.Platform.UI;
 using NightNotes.Rewards;
 using NightNotes.Scenes.Contract;
 using NightNotes.State;
+using NightNotes.UIKit;
 
 namespace NightNotes.Scenes;
 
@@ -20,8 +24,6 @@ namespace NightNotes.Scenes;
 /// </summary>
 public static class MenuScene
 {
-    public const string Name = "MenuV3";
-
     // The page's palette: a warm amber for what is chosen, a cold near-black for the rest.
     private static readonly Color TabSelected = new(0.17f, 0.13f, 0.05f, 0.96f);
     private static readonly Color TabUnselected = new(0.035f, 0.037f, 0.05f, 0.88f);
@@ -30,32 +32,39 @@ public static class MenuScene
 
     public static void Build()
     {
-        var global = new SceneObject("GlobalObjectScript");
+        ContentLibrary.RegisterSounds();
+        var global = new SceneObject(ObjectNames.GlobalObjectScript);
         global.AddComponent<GlobalVariables>();
         global.AddComponent<TargetFrameRateScript>();
         global.AddComponent<PerfomanceController>();
+        // After the settings are loaded, so the music starts at the saved level.
+        global.AddComponent<SoundController>();
+        global.AddComponent<SoundLevelLoader>();
         UIController controller = global.AddComponent<UIController>();
         GameStarterScript starter = global.AddComponent<GameStarterScript>();
         CurrencyController wallet = global.AddComponent<CurrencyController>();
+        new SceneObject(ObjectNames.GlobalSound).AddComponent<AudioSource>();
+        var music = new SceneObject(ObjectNames.GlobalMusic) { Tag = Tags.MusicGO };
+        music.AddComponent<AudioSource>().Volume = MusicVolume;
 
         MenuRoomBuilder.ApplyAtmosphere();
         SceneObject room = MenuRoomBuilder.Build();
 
-        SceneObject canvas = MenuWidgets.Canvas("MenuCanvas");
-        SceneObject picture = MenuWidgets.Node(ObjectNames.BackgroundIMG, canvas);
+        SceneObject canvas = Widgets.Canvas("MenuCanvas");
+        SceneObject picture = Widgets.Node(ObjectNames.BackgroundIMG, canvas);
         picture.GetComponent<RectTransform>()!.Stretch();
-        MenuWidgets.Picture(picture, MenuArt.Backdrop(), Color.White);
+        Widgets.Picture(picture, MenuArt.Backdrop(), Color.White);
         MenuWidgets.PressedColourReference(canvas);
 
         SceneObject popupCanvas = MenuPopupBuilder.PopupCanvas();
-        SceneObject main = MenuWidgets.Node(ObjectNames.MainMenu, canvas);
+        SceneObject main = Widgets.Node(ObjectNames.MainMenu, canvas);
         main.GetComponent<RectTransform>()!.Stretch();
         // The dark side where the menu stands, so its words never fight the room.
-        SceneObject shade = MenuWidgets.Panel("Shade", main, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(1150f, 1080f), new Vector2(0f, 0.5f));
-        MenuWidgets.Picture(shade, MenuArt.SideShade(), Color.White);
+        SceneObject shade = Widgets.Panel("Shade", main, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(1150f, 1080f), new Vector2(0f, 0.5f));
+        Widgets.Picture(shade, MenuArt.SideShade(), Color.White);
 
-        SceneObject title = MenuWidgets.Panel("Title", main, new Vector2(0f, 0f), new Vector2(70f, 40f), new Vector2(980f, 200f), new Vector2(0f, 0f));
-        MenuWidgets.Picture(title, MenuArt.Title(), Color.White).PreserveAspect = true;
+        SceneObject title = Widgets.Panel("Title", main, new Vector2(0f, 0f), new Vector2(70f, 40f), new Vector2(980f, 200f), new Vector2(0f, 0f));
+        Widgets.Picture(title, MenuArt.Title(), Color.White).PreserveAspect = true;
 
         var keys = popupCanvas.AddComponent<MenuKeysScript>();
         Popup diffPopup = null!;
@@ -104,17 +113,35 @@ public static class MenuScene
         keys.AddPopup(rate, cancel: PopupButton(rate, ObjectNames.ButtonNo), PopupButtons(rate));
         keys.AddPage(shopMenu, cancel: back, new Selectable[] { back });
 
+        // The settings open over the page; closing them shows the page again, which re-applies
+        // its texts in a language chosen there and the room-or-picture choice.
+        Settings = SettingsMenuBuilder.Build(() =>
+        {
+            main.SetActive(false);
+            main.SetActive(true);
+        });
+        SettingsMenuScript menuSettings = Settings;
+        settings.OnClick.Add(SettingsMenuBuilder.Click);
+        settings.OnClick.Add(() => SettingsMenuBuilder.Open(menuSettings));
+        keys.Suspended = () => SettingsMenuBuilder.IsOpen(menuSettings);
+
         MenuWidgets.PopupLayerAndLoading();
     }
+
+    /// <summary>The menu music's own volume; the music slider scales it.</summary>
+    public const float MusicVolume = 0.8f;
+
+    /// <summary>The settings menu of the menu built last (demo switches and tests open it).</summary>
+    public static SettingsMenuScript? Settings;
 
     // The shop: its own night picture (the room goes with the main page), the coming-soon page, and the way back.
     private static (SceneObject Page, Button Back) BuildShop(SceneObject canvas)
     {
-        SceneObject holder = MenuWidgets.Node("ShopMenu", canvas);
+        SceneObject holder = Widgets.Node("ShopMenu", canvas);
         holder.GetComponent<RectTransform>()!.Stretch();
-        SceneObject back = MenuWidgets.Node("ShopBackdrop", holder);
+        SceneObject back = Widgets.Node("ShopBackdrop", holder);
         back.GetComponent<RectTransform>()!.Stretch();
-        MenuWidgets.Picture(back, MenuArt.Backdrop(seed: 31), new Color(0.55f, 0.55f, 0.6f, 1f));
+        Widgets.Picture(back, MenuArt.Backdrop(seed: 31), new Color(0.55f, 0.55f, 0.6f, 1f));
         WalletWidgets.ShopPage(holder);
         WalletWidgets.WalletPanel(holder, new Vector2(1f, 0f), new Vector2(-60f, 50f), new Vector2(1f, 0f), name: "ShopWalletPanel");
         Button backButton = IconButton("Button - Back", holder, new Vector2(0f, 50f), MenuArt.BackIcon(), withNameColours: false);
@@ -132,17 +159,17 @@ public static class MenuScene
 
     private static (LevelSelectScript, Dropdown) BuildSelector(SceneObject main, MenuKeysScript keys, Action showDiffPopup, Action pressStart)
     {
-        SceneObject box = MenuWidgets.Panel("LevelSelector", main, new Vector2(0f, 0f), new Vector2(110f, 270f), new Vector2(860f, 560f), new Vector2(0f, 0f));
+        SceneObject box = Widgets.Panel("LevelSelector", main, new Vector2(0f, 0f), new Vector2(110f, 270f), new Vector2(860f, 560f), new Vector2(0f, 0f));
         LevelSelectScript selector = box.AddComponent<LevelSelectScript>();
         // Unselected tabs are drawn first, the selected one over them and joined to the page.
-        SceneObject unselected = MenuWidgets.Node("UnselectedTabs", box);
+        SceneObject unselected = Widgets.Node("UnselectedTabs", box);
         unselected.GetComponent<RectTransform>()!.Stretch();
-        SceneObject pages = MenuWidgets.Panel("Pages", box, new Vector2(0.5f, 0f), new Vector2(0f, 84f), new Vector2(860f, 476f), new Vector2(0.5f, 0f));
-        MenuWidgets.Picture(pages, null, PageBack);
+        SceneObject pages = Widgets.Panel("Pages", box, new Vector2(0.5f, 0f), new Vector2(0f, 84f), new Vector2(860f, 476f), new Vector2(0.5f, 0f));
+        Widgets.Picture(pages, null, PageBack);
         Outline edge = pages.AddComponent<Outline>();
-        edge.EffectColor = MenuWidgets.FrameColor;
+        edge.EffectColor = Palette.MenuFrame;
         edge.EffectDistance = new Vector2(2f, -2f);
-        SceneObject selected = MenuWidgets.Node("SelectedTabs", box);
+        SceneObject selected = Widgets.Node("SelectedTabs", box);
         selected.GetComponent<RectTransform>()!.Stretch();
         selector.SelectedTabsParent = selected;
         selector.UnselectedTabsParent = unselected;
@@ -151,15 +178,15 @@ public static class MenuScene
         {
             int number = i + 1;
             string name = "Tab" + number;
-            SceneObject tab = MenuWidgets.Panel(name, i == 0 ? selected : unselected, new Vector2(0f, 0f), new Vector2(i * 434f, 0f), new Vector2(426f, 86f), new Vector2(0f, 0f));
-            SceneObject back = MenuWidgets.Node("Image", tab);
+            SceneObject tab = Widgets.Panel(name, i == 0 ? selected : unselected, new Vector2(0f, 0f), new Vector2(i * 434f, 0f), new Vector2(426f, 86f), new Vector2(0f, 0f));
+            SceneObject back = Widgets.Node("Image", tab);
             back.GetComponent<RectTransform>()!.Stretch();
             Image image = back.AddComponent<Image>();
             // The designers colour tab 1 as selected and tab 2 as not: the selector reads both at start.
             image.Color = i == 0 ? TabSelected : TabUnselected;
-            SceneObject text = MenuWidgets.Node("Text", tab);
+            SceneObject text = Widgets.Node("Text", tab);
             text.GetComponent<RectTransform>()!.Stretch(14f, 6f, 14f, 6f);
-            MenuWidgets.Label(text, 40f, TextAlignment.Center, MenuArt.Bone, bestFit: true).Wrap = false;
+            MenuWidgets.Label(text, 40f, TextAlignment.Center, Palette.Bone, bestFit: true).Wrap = false;
             Button b = tab.AddComponent<Button>();
             b.TargetGraphic = image;
             b.HighlightedTint = new Color(1.6f, 1.5f, 1.2f, 1f);
@@ -169,9 +196,9 @@ public static class MenuScene
             selector.TabsOfMenu.Add(tab);
         }
 
-        SceneObject levels = MenuWidgets.Node("PageLevels", pages);
+        SceneObject levels = Widgets.Node("PageLevels", pages);
         levels.GetComponent<RectTransform>()!.Stretch();
-        SceneObject content = MenuWidgets.Node("LevelSelectorContent", levels);
+        SceneObject content = Widgets.Node("LevelSelectorContent", levels);
         content.GetComponent<RectTransform>()!.Stretch(36f, 36f, 36f, 36f);
         selector.LevelSelectorContent = content;
         for (int i = 0; i < 3; i++)
@@ -184,7 +211,7 @@ public static class MenuScene
             }));
         }
 
-        SceneObject diff = MenuWidgets.Node("PageDifficulty", pages);
+        SceneObject diff = Widgets.Node("PageDifficulty", pages);
         diff.GetComponent<RectTransform>()!.Stretch();
         Dropdown dropdown = BuildDifficultyPage(diff, pressStart);
         dropdown.OnValueChanged.Add(_ => selector.UpdateDifficult());
@@ -200,9 +227,9 @@ public static class MenuScene
     private static SceneObject LevelItem(SceneObject content, int level, Action choose)
     {
         bool playable = level == 1;
-        SceneObject item = MenuWidgets.Panel("Level" + level, content, new Vector2(0.5f, 0f), new Vector2(0f, (level - 1) * 136f), new Vector2(788f, 122f), new Vector2(0.5f, 0f));
+        SceneObject item = Widgets.Panel("Level" + level, content, new Vector2(0.5f, 0f), new Vector2(0f, (level - 1) * 136f), new Vector2(788f, 122f), new Vector2(0.5f, 0f));
         Outline marker = item.AddComponent<Outline>();
-        marker.EffectColor = MenuArt.NoteYellow;
+        marker.EffectColor = Palette.NoteYellow;
         marker.EffectDistance = new Vector2(4f, -4f);
         marker.Enabled = playable;
         Image back = item.AddComponent<Image>();
@@ -215,16 +242,16 @@ public static class MenuScene
         button.DisabledTint = Color.White;
         button.OnClick.Add(choose);
 
-        SceneObject text = MenuWidgets.Panel("Label", item, new Vector2(0f, 0.5f), new Vector2(250f, 0f), new Vector2(500f, 100f), new Vector2(0f, 0.5f));
-        MenuWidgets.Label(text, 46f, TextAlignment.Left, playable ? MenuArt.Bone : MenuWidgets.DimText.WithAlpha(0.6f), bestFit: true).Wrap = false;
-        SceneObject thumb = MenuWidgets.Panel("Picture", item, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(200f, 98f), new Vector2(0f, 0.5f));
-        Image pic = MenuWidgets.Picture(thumb, MenuArt.Backdrop(), playable ? Color.White : new Color(0.35f, 0.35f, 0.4f, 1f));
+        SceneObject text = Widgets.Panel("Label", item, new Vector2(0f, 0.5f), new Vector2(250f, 0f), new Vector2(500f, 100f), new Vector2(0f, 0.5f));
+        MenuWidgets.Label(text, 46f, TextAlignment.Left, playable ? Palette.Bone : Palette.DimText.WithAlpha(0.6f), bestFit: true).Wrap = false;
+        SceneObject thumb = Widgets.Panel("Picture", item, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(200f, 98f), new Vector2(0f, 0.5f));
+        Image pic = Widgets.Picture(thumb, MenuArt.Backdrop(), playable ? Color.White : new Color(0.35f, 0.35f, 0.4f, 1f));
         if (!playable)
         {
-            SceneObject lockIcon = MenuWidgets.Panel("Lock", item, new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(56f, 56f), new Vector2(1f, 0.5f));
-            MenuWidgets.Picture(lockIcon, MenuArt.LockIcon(), MenuWidgets.DimText.WithAlpha(0.7f));
-            SceneObject lockOnPic = MenuWidgets.Panel("Lock", thumb, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(48f, 48f));
-            MenuWidgets.Picture(lockOnPic, MenuArt.LockIcon(), MenuArt.Bone.WithAlpha(0.8f));
+            SceneObject lockIcon = Widgets.Panel("Lock", item, new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(56f, 56f), new Vector2(1f, 0.5f));
+            Widgets.Picture(lockIcon, MenuArt.LockIcon(), Palette.DimText.WithAlpha(0.7f));
+            SceneObject lockOnPic = Widgets.Panel("Lock", thumb, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(48f, 48f));
+            Widgets.Picture(lockOnPic, MenuArt.LockIcon(), Palette.Bone.WithAlpha(0.8f));
         }
         pic.PreserveAspect = false;
         return item;
@@ -232,14 +259,14 @@ public static class MenuScene
 
     private static Dropdown BuildDifficultyPage(SceneObject page, Action pressStart)
     {
-        SceneObject notice = MenuWidgets.Panel(ObjectNames.SelectDifficultNotice, page, new Vector2(0f, 0f), new Vector2(40f, 30f), new Vector2(500f, 56f), new Vector2(0f, 0f));
-        MenuWidgets.Label(notice, 38f, TextAlignment.Left, MenuWidgets.DimText, bestFit: true).Wrap = false;
+        SceneObject notice = Widgets.Panel(ObjectNames.SelectDifficultNotice, page, new Vector2(0f, 0f), new Vector2(40f, 30f), new Vector2(500f, 56f), new Vector2(0f, 0f));
+        MenuWidgets.Label(notice, 38f, TextAlignment.Left, Palette.DimText, bestFit: true).Wrap = false;
 
-        SceneObject box = MenuWidgets.Panel(ObjectNames.DropdownDiff, page, new Vector2(0f, 0f), new Vector2(40f, 92f), new Vector2(540f, 92f), new Vector2(0f, 0f));
+        SceneObject box = Widgets.Panel(ObjectNames.DropdownDiff, page, new Vector2(0f, 0f), new Vector2(40f, 92f), new Vector2(540f, 92f), new Vector2(0f, 0f));
         Image back = box.AddComponent<Image>();
-        back.Color = MenuWidgets.PanelColor;
+        back.Color = Palette.MenuPanel;
         Outline frame = box.AddComponent<Outline>();
-        frame.EffectColor = MenuWidgets.FrameColor;
+        frame.EffectColor = Palette.MenuFrame;
         frame.EffectDistance = new Vector2(3f, -3f);
         Dropdown dropdown = box.AddComponent<Dropdown>();
         dropdown.TargetGraphic = back;
@@ -254,34 +281,34 @@ public static class MenuScene
         dropdown.ItemColor = new Color(0.045f, 0.048f, 0.07f, 1f);
         dropdown.SelectedItemColor = new Color(0.20f, 0.17f, 0.08f, 1f);
         dropdown.ItemHighlightTint = new Color(2.4f, 2.1f, 1.5f, 1f);
-        dropdown.ItemTextColor = MenuArt.Bone;
-        SceneObject capImage = MenuWidgets.Panel("Image", box, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(72f, 72f), new Vector2(0f, 0.5f));
-        dropdown.CaptionImage = MenuWidgets.Picture(capImage, null, Color.White);
+        dropdown.ItemTextColor = Palette.Bone;
+        SceneObject capImage = Widgets.Panel("Image", box, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(72f, 72f), new Vector2(0f, 0.5f));
+        dropdown.CaptionImage = Widgets.Picture(capImage, null, Color.White);
         dropdown.CaptionImage.PreserveAspect = true;
-        SceneObject caption = MenuWidgets.Node("Label", box);
+        SceneObject caption = Widgets.Node("Label", box);
         caption.GetComponent<RectTransform>()!.Stretch(96f, 6f, 64f, 6f);
-        TextLabel captionText = MenuWidgets.Label(caption, 44f, TextAlignment.Left, MenuArt.NoteYellow, bestFit: true);
+        TextLabel captionText = MenuWidgets.Label(caption, 44f, TextAlignment.Left, Palette.NoteYellow, bestFit: true);
         captionText.Wrap = false;
         dropdown.CaptionText = captionText;
-        SceneObject arrow = MenuWidgets.Panel("Arrow", box, new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(38f, 38f), new Vector2(1f, 0.5f));
-        MenuWidgets.Picture(arrow, MenuArt.Chevron(), MenuArt.NoteYellow.WithAlpha(0.8f));
+        SceneObject arrow = Widgets.Panel("Arrow", box, new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(38f, 38f), new Vector2(1f, 0.5f));
+        Widgets.Picture(arrow, MenuArt.Chevron(), Palette.NoteYellow.WithAlpha(0.8f));
         // Normal, the game's default, unless the command line started the run on another.
         int initial = DifficultyTable.Of(DifficultyTable.Start)!.MenuOption;
         dropdown.SetValueWithoutNotify(initial);
 
-        SceneObject image = MenuWidgets.Panel(ObjectNames.DiffImage, page, new Vector2(1f, 0f), new Vector2(-40f, 30f), new Vector2(200f, 200f), new Vector2(1f, 0f));
-        Image diffImage = MenuWidgets.Picture(image, MenuArt.DifficultyPicture(initial), Color.White);
+        SceneObject image = Widgets.Panel(ObjectNames.DiffImage, page, new Vector2(1f, 0f), new Vector2(-40f, 30f), new Vector2(200f, 200f), new Vector2(1f, 0f));
+        Image diffImage = Widgets.Picture(image, MenuArt.DifficultyPicture(initial), Color.White);
         diffImage.PreserveAspect = true;
 
-        SceneObject desc = MenuWidgets.Panel(ObjectNames.DiffDesc, page, new Vector2(0f, 0f), new Vector2(40f, 200f), new Vector2(540f, 150f), new Vector2(0f, 0f));
-        MenuWidgets.Label(desc, 34f, TextAlignment.TopLeft, MenuArt.Bone.WithAlpha(0.9f), bestFit: true).LineSpacing = 1.12f;
+        SceneObject desc = Widgets.Panel(ObjectNames.DiffDesc, page, new Vector2(0f, 0f), new Vector2(40f, 200f), new Vector2(540f, 150f), new Vector2(0f, 0f));
+        MenuWidgets.Label(desc, 34f, TextAlignment.TopLeft, Palette.Bone.WithAlpha(0.9f), bestFit: true).LineSpacing = 1.12f;
 
-        SceneObject hp = MenuWidgets.Panel(ObjectNames.DiffHP, page, new Vector2(1f, 0f), new Vector2(-40f, 246f), new Vector2(200f, 110f), new Vector2(1f, 0f));
-        MenuWidgets.Label(hp, 22f, TextAlignment.TopRight, MenuWidgets.DimText.WithAlpha(0.85f), bestFit: true);
+        SceneObject hp = Widgets.Panel(ObjectNames.DiffHP, page, new Vector2(1f, 0f), new Vector2(-40f, 246f), new Vector2(200f, 110f), new Vector2(1f, 0f));
+        MenuWidgets.Label(hp, 22f, TextAlignment.TopRight, Palette.DimText.WithAlpha(0.85f), bestFit: true);
 
         Toggle skip = SkipToggle(page);
-        SceneObject skipNotice = MenuWidgets.Panel(ObjectNames.SkipStoryNotice, page, new Vector2(0f, 1f), new Vector2(112f, -36f), new Vector2(360f, 60f), new Vector2(0f, 1f));
-        MenuWidgets.Label(skipNotice, 34f, TextAlignment.Left, MenuArt.Bone, bestFit: true).Wrap = false;
+        SceneObject skipNotice = Widgets.Panel(ObjectNames.SkipStoryNotice, page, new Vector2(0f, 1f), new Vector2(112f, -36f), new Vector2(360f, 60f), new Vector2(0f, 1f));
+        MenuWidgets.Label(skipNotice, 34f, TextAlignment.Left, Palette.Bone, bestFit: true).Wrap = false;
         _ = skip;
 
         Button ok = MenuWidgets.TextButton(ObjectNames.ButtonOk, page, new Vector2(1f, 1f), new Vector2(-40f - 160f, -30f - 45f), new Vector2(320f, 90f), 40f);
@@ -292,21 +319,24 @@ public static class MenuScene
     // The box beside "Skip story": a framed square with a yellow tick while on.
     private static Toggle SkipToggle(SceneObject page)
     {
-        SceneObject obj = MenuWidgets.Panel(ObjectNames.ToggleSkipStory, page, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(56f, 56f), new Vector2(0f, 1f));
+        SceneObject obj = Widgets.Panel(ObjectNames.ToggleSkipStory, page, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(56f, 56f), new Vector2(0f, 1f));
         Image box = obj.AddComponent<Image>();
-        box.Color = MenuWidgets.PanelColor;
+        box.Color = Palette.MenuPanel;
         Outline frame = obj.AddComponent<Outline>();
-        frame.EffectColor = MenuArt.NoteYellow.WithAlpha(0.6f);
+        frame.EffectColor = Palette.NoteYellow.WithAlpha(0.6f);
         frame.EffectDistance = new Vector2(3f, -3f);
-        SceneObject mark = MenuWidgets.Node("Checkmark", obj);
+        SceneObject mark = Widgets.Node("Checkmark", obj);
         mark.GetComponent<RectTransform>()!.Stretch(12f, 12f, 12f, 12f);
-        Image tick = MenuWidgets.Picture(mark, null, MenuArt.NoteYellow);
+        Image tick = Widgets.Picture(mark, null, Palette.NoteYellow);
         Toggle toggle = obj.AddComponent<Toggle>();
         toggle.TargetGraphic = box;
         toggle.Graphic = tick;
         toggle.HighlightedTint = new Color(2.2f, 2.0f, 1.5f, 1f);
-        toggle.SetIsOnWithoutNotify(GameStarterScript.SkipStory);
-        toggle.OnValueChanged.Add(on => GameStarterScript.SkipStory = on);
+        // The switch flips it, so the toggle must not flip itself as well.
+        toggle.FlipOnPress = false;
+        CheckToggle check = obj.AddComponent<CheckToggle>();
+        toggle.OnPressed.Add(check.ToggleIt);
+        toggle.OnPressed.Add(SettingsMenuBuilder.Click);
         return toggle;
     }
 
@@ -342,10 +372,10 @@ public static class MenuScene
     // A round-cornered icon in the top right; the settings and shop icons take the pressed colour under the pointer.
     private static Button IconButton(string name, SceneObject parent, Vector2 position, Sprite icon, bool withNameColours = true)
     {
-        SceneObject obj = MenuWidgets.Panel(name, parent, new Vector2(1f, 0f), position, new Vector2(96f, 96f), new Vector2(1f, 0f));
-        SceneObject pic = MenuWidgets.Node("Icon", obj);
+        SceneObject obj = Widgets.Panel(name, parent, new Vector2(1f, 0f), position, new Vector2(96f, 96f), new Vector2(1f, 0f));
+        SceneObject pic = Widgets.Node("Icon", obj);
         pic.GetComponent<RectTransform>()!.Stretch(10f, 10f, 10f, 10f);
-        Image image = MenuWidgets.Picture(pic, icon, IconColour);
+        Image image = Widgets.Picture(pic, icon, IconColour);
         // The whole square takes the pointer, not just the icon's strokes.
         Image hit = obj.AddComponent<Image>();
         hit.Color = Color.Clear;
@@ -359,25 +389,25 @@ public static class MenuScene
         }
         else
         {
-            button.HighlightedTint = MenuArt.NoteYellow;
+            button.HighlightedTint = Palette.NoteYellow;
         }
         return button;
     }
 
     private static Button CornerTextButton(string name, SceneObject parent, Vector2 position, string text, float fontSize)
     {
-        SceneObject obj = MenuWidgets.Panel(name, parent, new Vector2(1f, 1f), position, new Vector2(104f, 104f), new Vector2(1f, 1f));
+        SceneObject obj = Widgets.Panel(name, parent, new Vector2(1f, 1f), position, new Vector2(104f, 104f), new Vector2(1f, 1f));
         Image back = obj.AddComponent<Image>();
         back.Color = new Color(0.03f, 0.032f, 0.048f, 0.7f);
         Outline frame = obj.AddComponent<Outline>();
-        frame.EffectColor = MenuWidgets.FrameColor;
+        frame.EffectColor = Palette.MenuFrame;
         frame.EffectDistance = new Vector2(2f, -2f);
         Button button = obj.AddComponent<Button>();
         button.TargetGraphic = back;
         button.HighlightedTint = new Color(2.2f, 2.0f, 1.5f, 1f);
         button.OnPointerEnter.Add(() => UIController.EnterButtonPressed(name));
         button.OnPointerExit.Add(() => UIController.ExitButtonPressed(name));
-        SceneObject label = MenuWidgets.Node("Text", obj);
+        SceneObject label = Widgets.Node("Text", obj);
         label.GetComponent<RectTransform>()!.Stretch(4f, 4f, 4f, 4f);
         // Not words: a question mark and the network's initials read the same in every language.
         TextLabel t = MenuWidgets.Label(label, fontSize, TextAlignment.Center, IconColour, bestFit: true);
