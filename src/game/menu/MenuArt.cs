@@ -41,9 +41,6 @@ public static class MenuArt
     /// <summary>An arrow pointing back, for leaving a page.</summary>
     public static Sprite BackIcon() => Cached("BackIcon", PaintBack);
 
-    /// <summary>A cog for the settings button.</summary>
-    public static Sprite GearIcon() => Cached("GearIcon", PaintGear);
-
     /// <summary>A shopping bag for the shop button.</summary>
     public static Sprite BagIcon() => Cached("BagIcon", PaintBag);
 
@@ -377,28 +374,6 @@ public static class MenuArt
                 float dx = fx - 22f, dy = MathF.Abs(fy - 48f);
                 float arm = dx > -4f && dx < 30f ? Coverage(MathF.Abs(dx - dy) / 1.41f - 5f) : 0f;
                 t.SetPixel(x, y, 255, 255, 255, Byte(MathF.Max(shaft, dy < 30f ? arm : 0f)));
-            }
-        }
-        return t;
-    }
-
-    private static Texture PaintGear()
-    {
-        const int s = 96;
-        var t = new Texture("GearIcon", s, s);
-        float c = (s - 1) * 0.5f;
-        for (int y = 0; y < s; y++)
-        {
-            for (int x = 0; x < s; x++)
-            {
-                float dx = x - c, dy = y - c;
-                float r = MathF.Sqrt(dx * dx + dy * dy);
-                float angle = MathF.Atan2(dy, dx);
-                // Eight teeth: the outline swings between two radii with soft shoulders.
-                float teeth = Math.Clamp(MathF.Cos(angle * 8f) * 2.2f, -1f, 1f);
-                float outer = 34f + 7f * teeth;
-                float a = Coverage(r - outer) * (1f - Coverage(r - 13f));
-                t.SetPixel(x, y, 255, 255, 255, Byte(a));
             }
         }
         return t;

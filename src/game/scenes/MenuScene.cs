@@ -78,7 +78,7 @@ public static class MenuScene
         Button start = MenuWidgets.TextButton(ObjectNames.ButtonStart, main, new Vector2(0f, 1f), new Vector2(110f + 260f, -120f), new Vector2(520f, 130f), 64f);
         start.OnClick.Add(starter.PressStart);
 
-        Button settings = IconButton(ObjectNames.ButtonSettings, main, new Vector2(-230f, 50f), MenuArt.GearIcon());
+        Button settings = IconButton(ObjectNames.ButtonSettings, main, new Vector2(-230f, 50f), SettingsArt.Gear());
         Button shop = IconButton(ObjectNames.ButtonShop, main, new Vector2(-360f, 50f), MenuArt.BagIcon());
         Button quit = IconButton("Button - Quit", main, new Vector2(-60f, 50f), MenuArt.PowerIcon(), withNameColours: false);
         quit.OnClick.Add(QuitGame);
