@@ -71,7 +71,8 @@ public static class MenuArt
         const int w = 640, h = 360;
         var t = new Texture("MenuBackdrop", w, h);
         Color skyTop = new(0.010f, 0.012f, 0.024f);
-        Color skyLow = new(0.045f, 0.050f, 0.085f);
+        // Lighter towards the horizon, so the school's dark outline stands against it.
+        Color skyLow = new(0.085f, 0.095f, 0.15f);
         float[] roof = Roofline(w, h, seed);
         for (int y = 0; y < h; y++)
         {

@@ -1,6 +1,9 @@
 using System.Numerics;
+using NightNotes.Audio;
+using NightNotes.Content;
 using NightNotes.Localization;
 using NightNotes.Menu;
+using NightNotes.Platform.Audio;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
@@ -18,11 +21,18 @@ public static class IntroStoryScene
 {
     public static void Build()
     {
+        ContentLibrary.RegisterSounds();
         var global = new SceneObject(ObjectNames.GlobalObjectScript);
         global.AddComponent<GlobalVariables>();
         global.AddComponent<LanguageScript>();
+        // The intro music plays on the scene's own music source, at the music level.
+        global.AddComponent<SoundController>();
+        global.AddComponent<SoundLevelLoader>();
         global.AddComponent<UIController>();
         global.AddComponent<IntroStoryController>();
+        new SceneObject(ObjectNames.GlobalSound).AddComponent<AudioSource>();
+        var music = new SceneObject(ObjectNames.GlobalMusic) { Tag = Tags.MusicGO };
+        music.AddComponent<AudioSource>().Volume = MenuScene.MusicVolume;
 
         SceneObject canvas = Widgets.Canvas("StoryCanvas");
         // A little larger than the screen, so its slow drift never shows an edge.

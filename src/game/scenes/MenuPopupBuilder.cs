@@ -62,6 +62,15 @@ public static class MenuPopupBuilder
         SceneObject obj = Widgets.Panel(name, content, new Vector2(0.5f, 0f), position, size, new Vector2(0.5f, 0f));
         TextLabel label = MenuWidgets.Label(obj, fontSize, alignment, color, bestFit: true);
         label.LineSpacing = 1.15f;
+        if (color == InkOnPaper)
+        {
+            // Ink on paper needs no dark edge; it would only smudge the letters.
+            Outline? shadow = obj.GetComponent<Outline>();
+            if (shadow != null)
+            {
+                shadow.Enabled = false;
+            }
+        }
         return label;
     }
 
@@ -87,10 +96,21 @@ public static class MenuPopupBuilder
     {
         (Popup popup, SceneObject content) = Frame(PopupNames.Feature, canvas, new Vector2(1500f, 960f), paper: true);
         PopupScriptWithRef refs = popup.Object.AddComponent<PopupScriptWithRef>();
-        Text(ObjectNames.NoticeFeature, content, new Vector2(40f, 70f), new Vector2(1230f, 640f), 42f, TextAlignment.Left, InkOnPaper);
+        Text(ObjectNames.NoticeFeature, content, new Vector2(50f, 90f), new Vector2(1200f, 660f), 40f, TextAlignment.TopLeft, InkOnPaper).LineSpacing = 1.3f;
         Button ok = FrameButton(ObjectNames.ButtonOk, content, new Vector2(-230f, -70f), new Vector2(460f, 110f), 44f);
         ok.OnClick.Add(() => popup.Hide());
-        Button privacy = FrameButton(ObjectNames.ButtonPrivacy, content, new Vector2(300f, -80f), new Vector2(380f, 84f), 34f);
+        // The privacy policy is a plain link written on the sheet; it warms under the pointer.
+        SceneObject link = Widgets.Panel(ObjectNames.ButtonPrivacy, content, new Vector2(0.5f, 1f), new Vector2(330f, -96f), new Vector2(420f, 70f));
+        link.AddComponent<Image>().Color = Color.Clear;
+        Button privacy = link.AddComponent<Button>();
+        privacy.OnClick.Add(Audio.SettingsMenuBuilder.Click);
+        ButtonColorHelper colours = link.AddComponent<ButtonColorHelper>();
+        privacy.OnPointerEnter.Add(colours.EnterButton);
+        privacy.OnPointerExit.Add(colours.ExitButton);
+        SceneObject linkText = Widgets.Node(ObjectNames.Text, link);
+        linkText.GetComponent<RectTransform>()!.Stretch();
+        TextLabel linkLabel = Widgets.Label(linkText, "", 36f, TextAlignment.Center, ButtonColorHelper.ExitColor);
+        linkLabel.Wrap = false;
         privacy.OnClick.Add(refs.GoToPrivacy);
         return popup;
     }
@@ -153,6 +173,7 @@ public static class MenuPopupBuilder
         Button button = obj.AddComponent<Button>();
         button.TargetGraphic = back;
         button.HighlightedTint = new Color(2.2f, 2.0f, 1.5f, 1f);
+        button.OnClick.Add(Audio.SettingsMenuBuilder.Click);
         button.OnPointerEnter.Add(() => UIController.EnterButtonPressed(name));
         button.OnPointerExit.Add(() => UIController.ExitButtonPressed(name));
         SceneObject text = Widgets.Node("Text", obj);

@@ -121,7 +121,6 @@ public static class MenuScene
             main.SetActive(true);
         });
         SettingsMenuScript menuSettings = Settings;
-        settings.OnClick.Add(SettingsMenuBuilder.Click);
         settings.OnClick.Add(() => SettingsMenuBuilder.Open(menuSettings));
         keys.Suspended = () => SettingsMenuBuilder.IsOpen(menuSettings);
 
@@ -190,6 +189,7 @@ public static class MenuScene
             Button b = tab.AddComponent<Button>();
             b.TargetGraphic = image;
             b.HighlightedTint = new Color(1.6f, 1.5f, 1.2f, 1f);
+            b.OnClick.Add(SettingsMenuBuilder.Click);
             b.OnClick.Add(() => selector.SelectTab(number));
             b.OnPointerEnter.Add(() => UIController.EnterButtonPressed(name));
             b.OnPointerExit.Add(() => UIController.ExitButtonPressed(name));
@@ -240,6 +240,7 @@ public static class MenuScene
         button.Interactable = playable;
         // Levels still to come look it, rather than greyed out by the disabled tint.
         button.DisabledTint = Color.White;
+        button.OnClick.Add(SettingsMenuBuilder.Click);
         button.OnClick.Add(choose);
 
         SceneObject text = Widgets.Panel("Label", item, new Vector2(0f, 0.5f), new Vector2(250f, 0f), new Vector2(500f, 100f), new Vector2(0f, 0.5f));
@@ -380,6 +381,7 @@ public static class MenuScene
         Image hit = obj.AddComponent<Image>();
         hit.Color = Color.Clear;
         Button button = obj.AddComponent<Button>();
+        button.OnClick.Add(SettingsMenuBuilder.Click);
         button.TargetGraphic = image;
         button.HighlightedTint = new Color(1.2f, 1.1f, 0.8f, 1f);
         if (withNameColours)
@@ -403,6 +405,7 @@ public static class MenuScene
         frame.EffectColor = Palette.MenuFrame;
         frame.EffectDistance = new Vector2(2f, -2f);
         Button button = obj.AddComponent<Button>();
+        button.OnClick.Add(SettingsMenuBuilder.Click);
         button.TargetGraphic = back;
         button.HighlightedTint = new Color(2.2f, 2.0f, 1.5f, 1f);
         button.OnPointerEnter.Add(() => UIController.EnterButtonPressed(name));
