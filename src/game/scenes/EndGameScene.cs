@@ -13,8 +13,8 @@ using NightNotes.State;
 namespace NightNotes.Scenes;
 
 /// <summary>
-/// The result screen (<see cref="SceneNames.EndGame"/>): the night backdrop with a winning and a losing room (a warm
-/// or a red glow), the result popup "PopupEndGame" with the reward, the wallet in a corner, the
+/// The result screen (<see cref="SceneNames.EndGame"/>): a winning and a losing room in 3D
+/// (<see cref="EndGameRooms"/>), the result popup "PopupEndGame" with the reward, the wallet in a corner, the
 /// emeralds that fly from one to the other, the popup layer and the loading popup. The
 /// language is refilled before the result screen's component reads its texts.
 /// </summary>
@@ -38,17 +38,19 @@ public static class EndGameScene
 
         new SceneObject(ObjectNames.GlobalMusic).AddComponent<AudioSource>();
 
+        // The two rooms stand in the same place: the screen keeps one, and one camera frames it.
+        EndGameRooms.BuildCamera();
+        screen.RoomWin = EndGameRooms.BuildWinRoom();
+        screen.RoomLose = EndGameRooms.BuildLoseRoom();
+
         SceneObject canvas = MenuWidgets.Canvas("EndGameCanvas");
         canvas.AddComponent<PopupManager>();
-        MenuWidgets.Backdrop(canvas);
         MenuWidgets.PressedColourReference(canvas);
         // The colour the buttons' labels return to, read by the controller as in the menu.
         SceneObject released = MenuWidgets.Node(ObjectNames.ButtonStart, canvas);
         released.AddComponent<TextLabel>().Color = MenuArt.Bone;
         released.SetActive(false);
 
-        screen.RoomWin = Room(ObjectNames.RoomWin, canvas, MenuArt.WinGlow());
-        screen.RoomLose = Room(ObjectNames.RoomLose, canvas, MenuArt.LoseGlow());
 
         (Button ok, SceneObject rewardPanel, SceneObject rewardIcon) = BuildPopup(canvas);
         PopupScriptWithRef refs = ok.Object.AddComponent<PopupScriptWithRef>();
@@ -73,14 +75,6 @@ public static class EndGameScene
         adding.PanelToDecrease = rewardPanel;
 
         MenuWidgets.PopupLayerAndLoading();
-    }
-
-    private static SceneObject Room(string name, SceneObject canvas, Sprite glow)
-    {
-        SceneObject room = MenuWidgets.Node(name, canvas);
-        room.GetComponent<RectTransform>()!.Stretch();
-        MenuWidgets.Picture(room, glow, Color.White);
-        return room;
     }
 
     // The popup's texts sit under child 1, then its child 0: the content holder.
