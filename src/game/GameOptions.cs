@@ -24,6 +24,12 @@ public sealed class GameOptions
           --view NAME[:dark]     School: start at a viewpoint (start, corridor, classroom,
                                  office); ":dark" starts with the flashlight off
           --lamps                School: keep the lamp lights (the performance switch on)
+          --export-icons DIR     write the game's icon (PNG at every size, and an .ico) to DIR
+                                 and exit (packaging uses it)
+          --settings PAGE        open the settings on a page (game, sound, language);
+                                 in School through the pause view
+          --language CODE        choose the language (EN, PT, RU, BE), stored as the
+                                 settings would
           --outcome win|lose     EndGameV3: show a won game (every note, 4:32) or a lost
                                  one (3 notes, 2:15)
         """;
@@ -57,8 +63,17 @@ public sealed class GameOptions
     /// <summary>Demo: the School starts with the flashlight off.</summary>
     public bool ViewDark { get; private set; }
 
+    /// <summary>Demo: the settings page to open at start ("PageGame", "PageSound", "PageLanguage"), or null.</summary>
+    public string? SettingsPage { get; private set; }
+
+    /// <summary>The language code to choose (and store) before the first scene, or null.</summary>
+    public string? Language { get; private set; }
+
     /// <summary>Demo: the School keeps its lamp lights.</summary>
     public bool Lamps { get; private set; }
+
+    /// <summary>Packaging: write the icon files into this folder and exit.</summary>
+    public string? ExportIcons { get; private set; }
 
     /// <summary>Demo: the result screen shows a won (true) or a lost (false) game, or whatever the state holds (null).</summary>
     public bool? Outcome { get; private set; }
@@ -114,7 +129,7 @@ public sealed class GameOptions
                     o.Lamps = true;
                     continue;
             }
-            if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--view" or "--outcome"))
+            if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--view" or "--settings" or "--language" or "--outcome" or "--export-icons"))
             {
                 error = $"unknown option '{args[i]}'";
                 return null;
@@ -164,6 +179,31 @@ public sealed class GameOptions
                     break;
                 case "--screenshot":
                     o.Screenshot = value;
+                    break;
+                case "--export-icons":
+                    o.ExportIcons = value;
+                    break;
+                case "--settings":
+                    o.SettingsPage = value.ToLowerInvariant() switch
+                    {
+                        "game" => "PageGame",
+                        "sound" => "PageSound",
+                        "language" => "PageLanguage",
+                        _ => null,
+                    };
+                    if (o.SettingsPage == null)
+                    {
+                        error = $"--settings is one of game, sound, language, not '{value}'";
+                        return null;
+                    }
+                    break;
+                case "--language":
+                    o.Language = value.ToUpperInvariant();
+                    if (o.Language is not ("EN" or "PT" or "RU" or "BE"))
+                    {
+                        error = $"--language is one of EN, PT, RU, BE, not '{value}'";
+                        return null;
+                    }
                     break;
                 case "--outcome":
                     bool? won = value.ToLowerInvariant() switch

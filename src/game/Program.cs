@@ -25,6 +25,10 @@ public static class Program
             Console.WriteLine(GameOptions.HelpText);
             return 0;
         }
+        if (options.ExportIcons != null)
+        {
+            return ExportIcons(options.ExportIcons);
+        }
         GameScenes.RegisterAll();
         if (!World.HasScene(options.Scene))
         {
@@ -43,6 +47,12 @@ public static class Program
             // The same for the wallet: a scene that pays a reward must add it to the stored sum.
             Rewards.CurrencyController.EmeraldsLoad();
         }
+        if (options.Language != null)
+        {
+            // Chosen as in the settings: stored, so the menu's own load keeps it.
+            Localization.LanguageScript.SetLangSilent(options.Language);
+        }
+        Audio.SettingsDemoScript.OpenPage = options.SettingsPage;
         Scenes.SchoolScene.StartView = options.View;
         Scenes.SchoolScene.FlashlightOn = !options.ViewDark;
         if (options.Lamps)
@@ -59,6 +69,23 @@ public static class Program
             ShowOutcome(options.Outcome.Value);
         }
         return options.Headless ? RunHeadless(options) : WindowLauncher.Run(options);
+    }
+
+    private static int ExportIcons(string folder)
+    {
+        try
+        {
+            foreach (string path in Content.GameIcon.Export(folder))
+            {
+                Console.WriteLine(path);
+            }
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"nightnotes: the icons could not be written to {folder}: {e.Message}");
+            return 1;
+        }
     }
 
     // A finished game for the result screen to show: a win took every note, a loss only three.

@@ -77,6 +77,7 @@ public sealed class WindowHost
             throw new InvalidOperationException("The window could not be opened (no display?)");
         }
         RL.SetWindowMinSize(320, 240);
+        SetIcons(settings.Icons);
         // Escape pauses the game; closing is the window's button.
         RL.SetExitKey(KeyboardKey.Null);
         if (settings.Fullscreen)
@@ -100,6 +101,46 @@ public sealed class WindowHost
         input = new InputReader();
         loop = new FrameLoop(new IFrameSystem[] { input });
         Log.Info($"Window: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, renderer \"{RendererName}\"{(IsSoftwareRenderer ? " (software)" : "")}, 3D drawn at {scale:0.##} of the window");
+    }
+
+    private static unsafe void SetIcons(IReadOnlyList<Texture> icons)
+    {
+        if (icons.Count == 0)
+        {
+            return;
+        }
+        var images = new Raylib_cs.Image[icons.Count];
+        var pins = new GCHandle[icons.Count];
+        try
+        {
+            for (int i = 0; i < icons.Count; i++)
+            {
+                pins[i] = GCHandle.Alloc(icons[i].Pixels, GCHandleType.Pinned);
+                images[i] = new Raylib_cs.Image
+                {
+                    Data = (void*)pins[i].AddrOfPinnedObject(),
+                    Width = icons[i].Width,
+                    Height = icons[i].Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            // The desktop copies the pixels, so they need to stay pinned only for the call.
+            fixed (Raylib_cs.Image* p = images)
+            {
+                RL.SetWindowIcons(p, images.Length);
+            }
+        }
+        finally
+        {
+            foreach (GCHandle h in pins)
+            {
+                if (h.IsAllocated)
+                {
+                    h.Free();
+                }
+            }
+        }
     }
 
     private int Loop()
@@ -180,6 +221,12 @@ public sealed class WindowHost
         }
         RL.EndDrawing();
         audio!.Update();
+        if (Frames == 0)
+        {
+            // How long a player waits for a picture: from the process's start, runtime start-up included.
+            double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Log.Info($"First frame on screen {ms:0} ms after the game started");
+        }
         Frames++;
     }
 

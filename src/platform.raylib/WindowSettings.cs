@@ -1,3 +1,5 @@
+using NightNotes.Platform.Rendering;
+
 namespace NightNotes.Platform.Raylib;
 
 /// <summary>How the window opens and when it stops on its own.</summary>
@@ -10,6 +12,9 @@ public sealed record WindowSettings
     public bool Fullscreen { get; init; }
 
     public string Title { get; init; } = "NightNotes";
+
+    /// <summary>The window's icon at a few sizes (square RGBA pictures); none keeps the desktop's default.</summary>
+    public IReadOnlyList<Texture> Icons { get; init; } = Array.Empty<Texture>();
 
     /// <summary>Write a PNG of the window here after <see cref="Seconds"/>, then close.</summary>
     public string? ScreenshotPath { get; init; }

@@ -2,7 +2,7 @@ using NightNotes.Platform.Audio;
 
 namespace NightNotes.Content;
 
-/// <summary>Puts the game's generated sounds under their resource paths, once per program run (and again after a reset).</summary>
+/// <summary>Puts the game's generated sounds and its mixer under their resource paths, once per program run (and again after a reset).</summary>
 public static class ContentLibrary
 {
     /// <summary>Registers every sound that is not registered yet; cheap when they all are.</summary>
@@ -14,6 +14,10 @@ public static class ContentLibrary
             {
                 Resources.Register(path, AudioClip.FromFloat(path, make(), 1, SoundSynth.SampleRate));
             }
+        }
+        if (!Resources.Contains(SoundLibrary.MixerPath))
+        {
+            Resources.Register(SoundLibrary.MixerPath, SoundLibrary.MakeMixer());
         }
     }
 

@@ -64,9 +64,10 @@ public static class HeartbeatArt
                     float u = (x + 0.5f) / w * 2f - 1f, v = (y + 0.5f) / h * 2f - 1f;
                     // A rounded-square distance, so the corners close in more than the sides.
                     float r = MathF.Pow(MathF.Pow(MathF.Abs(u), 3f) + MathF.Pow(MathF.Abs(v), 3f), 1f / 3f);
-                    float a = SmoothStep(0.42f, 1.12f, r);
-                    float red = 0.42f * (1f - 0.6f * SmoothStep(0.8f, 1.3f, r));
-                    var c = new Color(red, 0f, 0.01f, 0.92f * a);
+                    // Dark blood red, deepening to near black at the rim: it darkens what it covers.
+                    float a = SmoothStep(0.4f, 1.15f, r);
+                    float red = 0.2f * (1f - 0.75f * SmoothStep(0.85f, 1.35f, r));
+                    var c = new Color(red, 0f, 0.005f, 0.95f * a);
                     (byte cr, byte cg, byte cb, byte ca) = c.ToBytes();
                     t.SetPixel(x, y, cr, cg, cb, ca);
                 }

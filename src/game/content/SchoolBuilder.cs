@@ -359,11 +359,20 @@ public sealed class SchoolBuilder
         Shell("Right", new Vector3(half - wall / 2, midY, midZ), new Vector3(wall, height, depth));
         Shell("Top", new Vector3(0, top - wall / 2, midZ), new Vector3(2 * half, wall, depth));
         Shell("Bottom", new Vector3(0, bottom + wall / 2, midZ), new Vector3(2 * half, wall, depth));
+        // The shields and the door's trigger close the box with no seam: each shield overlaps its
+        // neighbours at the edges and reaches forward over the trigger's depth, so no ray from
+        // any side (or from behind the wall) finds a way to the key but through the shut door.
+        const float shell = 0.02f, triggerFront = front - 0.02f - 0.05f - 0.04f;
+        float outer = half + shell, shieldFront = triggerFront - shell, shieldBack = back + shell;
+        float shieldDepth = shieldBack - shieldFront, shieldMidZ = (shieldFront + shieldBack) / 2;
+        float shieldHeight = height + 2 * shell;
         foreach ((string name, Vector3 c, Vector3 size) in new[]
         {
-            ("ShieldLeft", new Vector3(-half - 0.01f, midY, midZ), new Vector3(0.02f, height, depth)),
-            ("ShieldRight", new Vector3(half + 0.01f, midY, midZ), new Vector3(0.02f, height, depth)),
-            ("ShieldTop", new Vector3(0, top + 0.01f, midZ), new Vector3(2 * half, 0.02f, depth)),
+            ("ShieldLeft", new Vector3(-half - shell / 2, midY, shieldMidZ), new Vector3(shell, shieldHeight, shieldDepth)),
+            ("ShieldRight", new Vector3(half + shell / 2, midY, shieldMidZ), new Vector3(shell, shieldHeight, shieldDepth)),
+            ("ShieldTop", new Vector3(0, top + shell / 2, shieldMidZ), new Vector3(2 * outer, shell, shieldDepth)),
+            ("ShieldBottom", new Vector3(0, bottom - shell / 2, shieldMidZ), new Vector3(2 * outer, shell, shieldDepth)),
+            ("ShieldBack", new Vector3(0, midY, back + shell / 2), new Vector3(2 * outer, shieldHeight, shell)),
         })
         {
             var shield = new SceneObject(name, safe) { Layer = PickupLayer };

@@ -1,3 +1,5 @@
+using NightNotes.Platform.Audio;
+
 namespace NightNotes.Content;
 
 /// <summary>
@@ -27,6 +29,7 @@ public static class SoundLibrary
     public const string ButtonPress = "SoundEffects/Menu/ButtonPress";
     public const string MenuMusic = "Music/DarkAbyss";
     public const string IntroMusic = "Music/Intro";
+    public const string MixerPath = "Mixer/QVAudioMixer";
 
     /// <summary>Footstep variants: the path above followed by 1 to this number (the bare path is one more).</summary>
     public const int FootstepVariants = 4;
@@ -57,7 +60,7 @@ public static class SoundLibrary
             (Birds, true, BirdSong.Make),
             (ButtonPress, false, () => MakeClick(23, 0.05f, 0.8f)),
             (MenuMusic, true, MakeDarkDrone),
-            (IntroMusic, false, MakeIntroTune),
+            (IntroMusic, true, MakeIntroTune),
         };
         list.Add((Footstep, false, () => MakeFootstep(100)));
         for (int i = 1; i <= FootstepVariants; i++)
@@ -66,6 +69,20 @@ public static class SoundLibrary
             list.Add((Footstep + i, false, () => MakeFootstep(seed)));
         }
         return list;
+    }
+
+    /// <summary>
+    /// The game's mixer: groups for the music, the effects and the interface under "Master";
+    /// the interface group's volume is the exposed parameter "UIVolume" (decibels).
+    /// </summary>
+    public static AudioMixer MakeMixer()
+    {
+        var mixer = new AudioMixer("QVAudioMixer");
+        mixer.AddGroup("Music");
+        mixer.AddGroup("SFX");
+        AudioMixerGroup ui = mixer.AddGroup("UI");
+        mixer.ExposeVolume("UIVolume", ui, -25f);
+        return mixer;
     }
 
     /// <summary>A glassy tone that rises and rings out with an echo.</summary>
@@ -151,7 +168,7 @@ public static class SoundLibrary
         return SoundSynth.Normalize(s, 0.9f);
     }
 
-    /// <summary>Breathy noise in the voice band, in uneven syllables.</summary>
+    /// <summary>Breathy hiss (about 1 to 5 kHz, where whispered consonants sit) in uneven syllables.</summary>
     public static float[] MakeWhisper()
     {
         var synth = new SoundSynth(41);
@@ -162,10 +179,10 @@ public static class SoundLibrary
         {
             float t = i / (float)SoundSynth.SampleRate;
             float n = synth.Noise();
-            low += (n - low) * 0.35f;
-            high += (low - high) * 0.08f;
+            low += (n - low) * 0.75f;
+            high += (low - high) * 0.25f;
             float band = low - high;
-            float syllables = MathF.Max(0, MathF.Sin(t * 9.1f) * MathF.Sin(t * 2.3f + 1f));
+            float syllables = MathF.Pow(MathF.Max(0, MathF.Sin(t * 9.1f) * MathF.Sin(t * 2.3f + 1f)), 0.7f);
             s[i] = band * syllables;
         }
         return SoundSynth.Normalize(SoundSynth.MakeLoop(s, 0.4f), 0.6f);
@@ -203,11 +220,17 @@ public static class SoundLibrary
         return SoundSynth.Normalize(SoundSynth.MakeLoop(s, 0.6f), 0.6f);
     }
 
+    /// <summary>A low buzzer: two square-like tones built from their odd harmonics, so the tops stay round.</summary>
     public static float[] MakeBuzz()
     {
         float[] s = SoundSynth.Buffer(0.6f);
-        SoundSynth.AddTone(s, 0, 0.6f, 110, 104, 0.6f, SoundSynth.Square, t => SoundSynth.Fade(t, 0.6f, 0.02f));
-        SoundSynth.AddTone(s, 0, 0.6f, 165, 160, 0.3f, SoundSynth.Square, t => SoundSynth.Fade(t, 0.6f, 0.02f));
+        foreach ((float f0, float f1, float volume) in new[] { (110f, 104f, 0.6f), (165f, 160f, 0.3f) })
+        {
+            for (int h = 1; h <= 15; h += 2)
+            {
+                SoundSynth.AddTone(s, 0, 0.6f, f0 * h, f1 * h, volume / h, SoundSynth.Sine, t => SoundSynth.Fade(t, 0.6f, 0.02f));
+            }
+        }
         return SoundSynth.Normalize(s, 0.6f);
     }
 
@@ -260,19 +283,23 @@ public static class SoundLibrary
         return SoundSynth.Normalize(SoundSynth.MakeLoop(s, 1.5f), 0.5f);
     }
 
-    /// <summary>The intro story's music: a music-box tune in A minor over a soft pad.</summary>
+    /// <summary>
+    /// The intro story's music: a music-box tune in A minor over a soft pad. The last notes ring
+    /// on into the first ones, so the tune loops without a seam.
+    /// </summary>
     public static float[] MakeIntroTune()
     {
         int[] tune = { 0, 3, 7, 12, 10, 7, 3, 5, 0, 3, 7, 8, 7, 3, 2, 0 };
-        const float step = 0.6f;
-        float[] s = SoundSynth.Buffer(tune.Length * step + 2f);
+        const float step = 0.6f, ring = 1.5f;
+        float loop = tune.Length * step;
+        float[] s = SoundSynth.Buffer(loop + ring);
         for (int i = 0; i < tune.Length; i++)
         {
             float f = 440f * MathF.Pow(2, tune[i] / 12f);
-            SoundSynth.AddTone(s, i * step, 1.5f, f, f, 0.4f, SoundSynth.Sine, t => SoundSynth.Pluck(t, 0.005f, 0.4f));
+            SoundSynth.AddTone(s, i * step, ring, f, f, 0.4f, SoundSynth.Sine, t => SoundSynth.Pluck(t, 0.005f, 0.4f));
         }
-        float total = tune.Length * step + 2f;
-        SoundSynth.AddTone(s, 0, total, 110f, 110f, 0.2f, SoundSynth.Saw, t => SoundSynth.Fade(t, total, 2f) * 0.5f);
-        return SoundSynth.Normalize(s, 0.6f);
+        // 110 Hz fits a whole number of cycles into the loop, so the cross-fade keeps it whole.
+        SoundSynth.AddTone(s, 0, loop + ring, 110f, 110f, 0.1f, SoundSynth.Saw, t => 1f);
+        return SoundSynth.Normalize(SoundSynth.MakeLoop(s, ring), 0.6f);
     }
 }

@@ -10,6 +10,7 @@ using NightNotes.Platform.UI;
 using NightNotes.Rewards;
 using NightNotes.Scenes.Contract;
 using NightNotes.State;
+using NightNotes.UIKit;
 
 namespace NightNotes.GameUI;
 
@@ -74,7 +75,7 @@ public class EndGameScreen : Component
         if (header != null)
         {
             UIController.GUITextUpdate(header, GlobalVariables.isWin ? LanguageScript.EGWin : LanguageScript.EGLose);
-            header.Color = GlobalVariables.isWin ? MenuArt.NoteYellow : LoseHeaderColor;
+            header.Color = GlobalVariables.isWin ? Palette.NoteYellow : LoseHeaderColor;
         }
         TextLabel? notice = LabelOf(holder, ObjectNames.NoticeEG);
         if (notice != null)

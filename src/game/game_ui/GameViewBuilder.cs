@@ -10,7 +10,8 @@ using NightNotes.Platform.UI;
 using NightNotes.Player;
 using NightNotes.Pursuer;
 using NightNotes.Scenes.Contract;
-using static NightNotes.GameUI.UINodes;
+using NightNotes.UIKit;
+using static NightNotes.UIKit.Widgets;
 
 namespace NightNotes.GameUI;
 
@@ -21,8 +22,6 @@ namespace NightNotes.GameUI;
 /// </summary>
 public static class GameViewBuilder
 {
-    public static readonly Color NoticeText = new(1f, 0.95f, 0.75f, 1f);
-
     /// <summary>
     /// The level's canvas ("GameCanvas", with <see cref="CanvasGameScript"/>) holding the game
     /// view. Build it after the level setup and the player so their start-up steps run first.
@@ -66,12 +65,12 @@ public static class GameViewBuilder
         scare.SetActive(false);
 
         SceneObject timer = Panel(ObjectNames.TimeCounter, view, new Vector2(0f, 0f), new Vector2(40f, 30f), new Vector2(220f, 70f), new Vector2(0f, 0f));
-        Shadowed(Label("Text", timer, "0:00", 44f, TextAlignment.Left));
+        Shadowed(Label(Filling("Text", timer), "0:00", 44f, TextAlignment.Left, Color.White));
 
         pulse.Heart = BuildHeart(view);
 
         SceneObject notes = Panel(ObjectNames.NotesCounter, view, new Vector2(1f, 0f), new Vector2(-150f, 30f), new Vector2(260f, 70f), new Vector2(1f, 0f));
-        Shadowed(Label("Text", notes, "0/0", 44f, TextAlignment.Right));
+        Shadowed(Label(Filling("Text", notes), "0/0", 44f, TextAlignment.Right, Color.White));
 
         // A slim rounded bar: a dark track and the warm fill inset by two units.
         SceneObject stamina = Panel("StaminaBar", view, new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(360f, 14f), new Vector2(0.5f, 1f));
@@ -88,30 +87,31 @@ public static class GameViewBuilder
         stamina.AddComponent<RunStaminaScript>().FillArea = fillImage;
 
         SceneObject startHelp = Panel("StartHelpNotice", view, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(1100f, 120f), new Vector2(0.5f, 0f));
+        Backed(startHelp);
         TextLabel startLabel = startHelp.AddComponent<TextLabel>();
         startLabel.FontSize = 40f;
         startLabel.Alignment = TextAlignment.Center;
-        startLabel.Color = NoticeText;
-        Shadowed(startLabel);
+        startLabel.Color = Palette.NoticeText;
         script.StartHelpNotice = startHelp;
 
         // The helper notice: its own label, then a rule under the text (child 0) and the picture slot (child 1).
         SceneObject helper = Panel(ObjectNames.CNVSHelpNoticer, view, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(1100f, 120f), new Vector2(0.5f, 0f));
+        Backed(helper);
         TextLabel helperLabel = helper.AddComponent<TextLabel>();
         helperLabel.FontSize = 40f;
         helperLabel.Alignment = TextAlignment.Center;
-        helperLabel.Color = NoticeText;
+        helperLabel.Color = Palette.NoticeText;
         helperLabel.BestFit = true;
-        Shadowed(helperLabel);
         SceneObject rule = Panel("Rule", helper, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(900f, 3f), new Vector2(0.5f, 0f));
         Image ruleImage = rule.AddComponent<Image>();
-        ruleImage.Color = NoticeText.WithAlpha(0.5f);
+        ruleImage.Color = Palette.NoticeText.WithAlpha(0.5f);
         ruleImage.RaycastTarget = false;
         Panel("PictureSlot", helper, new Vector2(0.5f, 1f), new Vector2(0f, 20f), new Vector2(140f, 140f), new Vector2(0.5f, 0f));
         helper.SetActive(false);
 
         SceneObject hide = Panel(ObjectNames.HideNotice, view, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(600f, 80f), new Vector2(0.5f, 1f));
-        Shadowed(Label("Text", hide, "", 44f, TextAlignment.Center)).Color = new Color(0.6f, 0.9f, 0.6f, 1f);
+        Backed(hide);
+        Shadowed(Label(Filling("Text", hide), "", 44f, TextAlignment.Center, Color.White)).Color = new Color(0.6f, 0.9f, 0.6f, 1f);
         hide.SetActive(false);
 
         // The stick: a ring with a round knob that follows the thumb.
@@ -131,22 +131,24 @@ public static class GameViewBuilder
         SceneObject crouch = RoundButton(ObjectNames.CrouchButton, view, new Vector2(-400f, -370f), IconArt.Croucher, "C", true);
         crouch.AddComponent<HoldButton>().Action = GameControl.Crouch;
 
-        Button take = ClickButton(RoundButton("TakeButton", view, new Vector2(-190f, -370f), IconArt.Hand, "E", false));
+        SceneObject takeObj = RoundButton("TakeButton", view, new Vector2(-190f, -370f), IconArt.Hand, "E", false);
+        Button take = ClickButton(takeObj);
         take.OnClick.Add(() => (player ?? World.FindFirst<PlayerCheck>())?.PickupCheck());
         Button flashlight = ClickButton(RoundButton("FlashlightButton", view, new Vector2(-190f, -160f), IconArt.Flashlight, "F", false));
         flashlight.OnClick.Add(() => (player ?? World.FindFirst<PlayerCheck>())?.FlashlightToggle());
 
         PauseButton(view);
+        AimDot(view, takeObj);
 
         // Picture templates live under a hidden holder; the copies shown in the notice are active.
         SceneObject templates = Node("Templates", view);
         templates.SetActive(false);
-        SceneObject hint = Picture(ObjectNames.NoteHint, templates, new Color(1f, 0.9f, 0.3f, 1f));
+        SceneObject hint = Picture(Filling(ObjectNames.NoteHint, templates), null, new Color(1f, 0.9f, 0.3f, 1f)).Object;
         hint.AddComponent<HintObjectScript>();
-        Label("Text", hint, "", 72f, TextAlignment.Center).Color = new Color(0.15f, 0.1f, 0.05f, 1f);
+        Label(Filling("Text", hint), "", 72f, TextAlignment.Center, Color.White).Color = new Color(0.15f, 0.1f, 0.05f, 1f);
         script.HintNoticeObj = hint;
-        script.GoldKeyImgObj = Picture("GoldKeyImg", templates, new Color(0.95f, 0.75f, 0.2f, 1f));
-        script.SilverKeyImgObj = Picture("SilverKeyImg", templates, new Color(0.8f, 0.82f, 0.86f, 1f));
+        script.GoldKeyImgObj = Picture(Filling("GoldKeyImg", templates), null, new Color(0.95f, 0.75f, 0.2f, 1f)).Object;
+        script.SilverKeyImgObj = Picture(Filling("SilverKeyImg", templates), null, new Color(0.8f, 0.82f, 0.86f, 1f)).Object;
 
         // The heartbeat's component stays on the canvas, shown while the game view is hidden:
         // pausing silences the heart and the pulse number goes on changing.
@@ -180,34 +182,15 @@ public static class GameViewBuilder
         return animator;
     }
 
-    private static TextLabel Label(string name, SceneObject parent, string text, float size, TextAlignment alignment)
+    /// <summary>
+    /// A soft dark band under the notice's text, drawn first on its object: a light line of text
+    /// reads over the flashlight's lit spot as well as over the dark.
+    /// </summary>
+    private static void Backed(SceneObject notice)
     {
-        SceneObject obj = Node(name, parent);
-        obj.GetComponent<RectTransform>()!.Stretch();
-        TextLabel label = obj.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Alignment = alignment;
-        return label;
-    }
-
-    /// <summary>A soft dark edge so the text reads over a lit wall as well as over the dark.</summary>
-    private static TextLabel Shadowed(TextLabel label)
-    {
-        Outline outline = label.Object.AddComponent<Outline>();
-        outline.EffectColor = new Color(0f, 0f, 0f, 0.6f);
-        outline.EffectDistance = new Vector2(1.5f, -1.5f);
-        return label;
-    }
-
-    private static SceneObject Picture(string name, SceneObject parent, Color color)
-    {
-        SceneObject obj = Node(name, parent);
-        obj.GetComponent<RectTransform>()!.Stretch();
-        Image image = obj.AddComponent<Image>();
-        image.Color = color;
-        image.RaycastTarget = false;
-        return obj;
+        Image band = notice.AddComponent<Image>();
+        band.Sprite = NoticeArt.NoticeBacking();
+        band.RaycastTarget = false;
     }
 
     /// <summary>
@@ -238,6 +221,25 @@ public static class GameViewBuilder
         return obj;
     }
 
+    /// <summary>
+    /// The dot in the middle of the view, and what lights the take button while a press would
+    /// take something under it.
+    /// </summary>
+    private static void AimDot(SceneObject view, SceneObject takeButton)
+    {
+        SceneObject dot = Panel("AimDot", view, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(8f, 8f), new Vector2(0.5f, 0.5f));
+        Image dotImage = dot.AddComponent<Image>();
+        dotImage.Sprite = IconArt.Bar("AimDot", 16, 16, Color.White, Color.White, 0f);
+        dotImage.RaycastTarget = false;
+        AimFeedbackScript aim = dot.AddComponent<AimFeedbackScript>();
+        aim.Dot = dotImage;
+        aim.TakeButtonParts.Add(takeButton.GetComponent<Image>()!);
+        aim.TakeButtonParts.Add(takeButton.Transform.Find("Icon")!.Object.GetComponent<Image>()!);
+        Transform cap = takeButton.Transform.Find("KeyHint")!;
+        aim.TakeButtonParts.Add(cap.Object.GetComponent<Image>()!);
+        aim.TakeButtonParts.Add(cap.Object.GetComponentInChildren<TextLabel>()!);
+    }
+
     /// <summary>A small round button with the two bars of a pause sign, in the top right corner, with its key cap.</summary>
     private static void PauseButton(SceneObject view)
     {
@@ -259,19 +261,5 @@ public static class GameViewBuilder
         Button button = obj.AddComponent<Button>();
         button.TargetGraphic = obj.GetComponent<Image>();
         return button;
-    }
-
-    /// <summary>A small dark cap with the keyboard key, just under the button.</summary>
-    private static void KeyCap(SceneObject button, string key)
-    {
-        float width = key.Length > 1 ? 72f : 40f;
-        SceneObject cap = Panel("KeyHint", button, new Vector2(0.5f, 1f), new Vector2(0f, 10f), new Vector2(width, 30f), new Vector2(0.5f, 0.5f));
-        Image capImage = cap.AddComponent<Image>();
-        capImage.Sprite = key.Length > 1
-            ? IconArt.Bar("KeyCapWide", 72, 30, new Color(0.05f, 0.05f, 0.06f, 0.7f), new Color(1f, 1f, 1f, 0.45f), 1.5f)
-            : IconArt.Bar("KeyCap", 40, 30, new Color(0.05f, 0.05f, 0.06f, 0.7f), new Color(1f, 1f, 1f, 0.45f), 1.5f);
-        capImage.RaycastTarget = false;
-        TextLabel label = Label("Key", cap, key, 21f, TextAlignment.Center);
-        label.Color = Color.White.WithAlpha(0.85f);
     }
 }

@@ -1,10 +1,12 @@
 using System.Numerics;
+using NightNotes.Audio;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
 using NightNotes.Scenes.Contract;
 using NightNotes.State;
-using static NightNotes.GameUI.UINodes;
+using NightNotes.UIKit;
+using static NightNotes.UIKit.Widgets;
 
 namespace NightNotes.GameUI;
 
@@ -16,8 +18,6 @@ namespace NightNotes.GameUI;
 /// </summary>
 public static class PauseViewBuilder
 {
-    public static readonly Color Backdrop = new(0.01f, 0.01f, 0.03f, 0.72f);
-    public static readonly Color ButtonFace = new(1f, 1f, 1f, 0.14f);
     public static readonly Vector2 ButtonSize = new(760f, 130f);
     public const float ButtonGap = 36f;
 
@@ -33,7 +33,7 @@ public static class PauseViewBuilder
         SceneObject view = Node("PauseView", canvas);
         view.SetActive(false);
         view.GetComponent<RectTransform>()!.Stretch();
-        view.AddComponent<Image>().Color = Backdrop;
+        view.AddComponent<Image>().Color = Palette.ViewBackdrop;
 
         // Child 0 holds the buttons, stacked down from the middle of the screen.
         float stack = 3 * ButtonSize.Y + 2 * ButtonGap;
@@ -45,14 +45,14 @@ public static class PauseViewBuilder
         SceneObject title = Panel(ObjectNames.NoticePauseTitle, view, new Vector2(0.5f, 0.5f), new Vector2(0f, -stack / 2f - 60f), new Vector2(1500f, 150f));
         TextLabel titleLabel = title.AddComponent<TextLabel>();
         FitOneLine(titleLabel, 100f);
-        titleLabel.Color = GameViewBuilder.NoticeText;
+        titleLabel.Color = Palette.NoticeText;
         title.AddComponent<Outline>().EffectDistance = new Vector2(3f, -3f);
 
         SceneObject holder = Node("PauseViewController", view);
         holder.GetComponent<RectTransform>()!.Stretch();
         PauseViewScript script = holder.AddComponent<PauseViewScript>();
 
-        // The in-game settings do not exist yet: the button keeps its place and text but cannot be pressed.
+        // Until a settings menu is attached the button keeps its place and text but cannot be pressed.
         settings.Interactable = false;
         settings.GetComponentInChildren<TextLabel>(includeInactive: true)!.Color = new Color(1f, 1f, 1f, 0.4f);
 
@@ -76,6 +76,29 @@ public static class PauseViewBuilder
         return script;
     }
 
+    /// <summary>
+    /// Lets the pause view's settings button open the settings menu in place of the pause view;
+    /// the menu's closing should show the pause view again. Built after the pause view, so Esc
+    /// on the settings is heard by them first and does not also resume the game.
+    /// </summary>
+    public static void AttachSettings(PauseViewScript pause, SettingsMenuScript settingsMenu)
+    {
+        SceneObject? view = pause.Object.Parent;
+        Button? settings = view?.Transform.GetChild(ChildPositions.PauseButtons).Find(ObjectNames.ButtonPauseSettings)?.Object.GetComponent<Button>();
+        if (view == null || settings == null)
+        {
+            return;
+        }
+        settings.Interactable = true;
+        settings.GetComponentInChildren<TextLabel>(includeInactive: true)!.Color = Color.White;
+        settings.OnClick.Add(SettingsMenuBuilder.Click);
+        settings.OnClick.Add(() =>
+        {
+            view.SetActive(false);
+            SettingsMenuBuilder.Open(settingsMenu);
+        });
+    }
+
     /// <summary>The loading popup's template: a dark screen with one line of text, hidden outside the layer.</summary>
     private static SceneObject LoadingTemplate(SceneObject canvas)
     {
@@ -87,7 +110,7 @@ public static class PauseViewBuilder
         TextLabel label = text.AddComponent<TextLabel>();
         label.Text = "...";
         FitOneLine(label, 72f);
-        label.Color = GameViewBuilder.NoticeText;
+        label.Color = Palette.NoticeText;
         return popup;
     }
 
@@ -95,7 +118,7 @@ public static class PauseViewBuilder
     {
         SceneObject obj = Panel(name, stack, new Vector2(0.5f, 0f), new Vector2(0f, index * (ButtonSize.Y + ButtonGap)), ButtonSize, new Vector2(0.5f, 0f));
         Image face = obj.AddComponent<Image>();
-        face.Color = ButtonFace;
+        face.Color = Palette.GlassButton;
         obj.AddComponent<Outline>().EffectColor = new Color(1f, 1f, 1f, 0.35f);
         Button button = obj.AddComponent<Button>();
         button.TargetGraphic = face;
@@ -108,16 +131,5 @@ public static class PauseViewBuilder
         FitOneLine(label, 58f);
         label.Color = Color.White;
         return button;
-    }
-
-    /// <summary>Centred on one line at the given size, shrinking only when a language's text is too long.</summary>
-    private static void FitOneLine(TextLabel label, float size)
-    {
-        label.FontSize = size;
-        label.Alignment = TextAlignment.Center;
-        label.Wrap = false;
-        label.BestFit = true;
-        label.MaxFontSize = size;
-        label.MinFontSize = 20f;
     }
 }

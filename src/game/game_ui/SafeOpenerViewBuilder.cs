@@ -2,9 +2,11 @@ using System.Numerics;
 using NightNotes.Content;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Rendering;
+using NightNotes.Level;
 using NightNotes.Platform.UI;
-using static NightNotes.GameUI.UINodes;
 using NightNotes.Scenes.Contract;
+using NightNotes.UIKit;
+using static NightNotes.UIKit.Widgets;
 
 namespace NightNotes.GameUI;
 
@@ -18,8 +20,6 @@ namespace NightNotes.GameUI;
 public static class SafeOpenerViewBuilder
 {
 
-    public static readonly Color PanelFace = new(0.02f, 0.02f, 0.04f, 0.78f);
-    public static readonly Color PanelRim = new(1f, 1f, 1f, 0.22f);
     public const float KeySize = 124f;
     public const float KeyGap = 26f;
 
@@ -36,19 +36,19 @@ public static class SafeOpenerViewBuilder
         SceneObject view = Node(ObjectNames.SafeOpenerView, canvas);
         view.SetActive(false);
         view.GetComponent<RectTransform>()!.Stretch();
-        view.AddComponent<Image>().Color = PauseViewBuilder.Backdrop;
+        view.AddComponent<Image>().Color = Palette.ViewBackdrop;
         SafeOpenerViewScript script = view.AddComponent<SafeOpenerViewScript>();
 
         // The keypad column.
         float grid = 3 * KeySize + 2 * KeyGap;
         float gridHeight = 4 * KeySize + 3 * KeyGap;
         SceneObject pad = RoundedPanel("KeypadPanel", view, new Vector2(-300f, 0f), new Vector2(620f, 960f));
-        script.CodeText = Label("CodeText", pad, new Vector2(0f, 40f), new Vector2(560f, 70f), 52f, GameViewBuilder.NoticeText);
+        script.CodeText = HangingLabel("CodeText", pad, new Vector2(0f, 40f), new Vector2(560f, 70f), 52f, Palette.NoticeText);
         SceneObject codeBox = Panel("CodeBox", pad, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(500f, 120f), new Vector2(0.5f, 0f));
         Image codeFace = codeBox.AddComponent<Image>();
-        codeFace.Sprite = IconArt.Bar("SafeCodeBox", 500, 120, new Color(0f, 0f, 0f, 0.65f), PanelRim, 2f);
+        codeFace.Sprite = IconArt.Bar("SafeCodeBox", 500, 120, new Color(0f, 0f, 0f, 0.65f), Palette.PanelRim, 2f);
         codeFace.RaycastTarget = false;
-        TextLabel entered = Label("EnterCodeText", codeBox, Vector2.Zero, new Vector2(480f, 110f), 84f, Color.White);
+        TextLabel entered = HangingLabel("EnterCodeText", codeBox, Vector2.Zero, new Vector2(480f, 110f), 84f, Color.White);
         entered.Object.GetComponent<RectTransform>()!.Stretch(10f, 5f, 10f, 5f);
         script.EnterCodeText = entered;
 
@@ -84,9 +84,13 @@ public static class SafeOpenerViewBuilder
 
         // The hints column: its title, then the row of found digits with the notice under it.
         SceneObject hints = RoundedPanel("HintsPanel", view, new Vector2(420f, -120f), new Vector2(720f, 420f));
-        script.HintsNotice = Label("HintsNotice", hints, new Vector2(0f, 30f), new Vector2(660f, 64f), 48f, GameViewBuilder.NoticeText);
+        script.HintsNotice = HangingLabel("HintsNotice", hints, new Vector2(0f, 30f), new Vector2(660f, 64f), 48f, Palette.NoticeText);
         SceneObject container = Panel("HintContainer", hints, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(660f, 270f), new Vector2(0.5f, 0f));
-        container.AddComponent<HintRowLayout>();
+        // The digit pictures stand in a row; the collect-more notice goes under it.
+        RowLayout hintRow = container.AddComponent<RowLayout>();
+        hintRow.Cell = 110f;
+        hintRow.Gap = 22f;
+        hintRow.InRow = child => child.GetComponent<HintObjectScript>() != null;
         script.HintContainer = container;
         script.HintTemplate = gameView.HintNoticeObj;
         script.NoticeOfHintTemplate = NoticeTemplate(view);
@@ -94,7 +98,7 @@ public static class SafeOpenerViewBuilder
         // The back key, with its keyboard key under it.
         Button back = RoundKey("Button - Back", view, Vector2.Zero, "X", 56f, Color.White);
         back.GetComponent<RectTransform>()!.Set(new Vector2(0f, 0f), new Vector2(120f, 120f), new Vector2(KeySize, KeySize));
-        KeyCap(back.Object, "Esc");
+        KeyCap(back.Object, "Esc", 14f);
         back.OnClick.Add(script.BackToGame);
 
         PopupManager manager = canvas.Scene.FindFirst<PopupManager>(includeHidden: true) ?? canvas.AddComponent<PopupManager>();
@@ -134,9 +138,9 @@ public static class SafeOpenerViewBuilder
     {
         SceneObject obj = Panel(name, parent, new Vector2(0.5f, 0.5f), fromCentre, size, new Vector2(0.5f, 0.5f));
         Image face = obj.AddComponent<Image>();
-        face.Color = PanelFace;
+        face.Color = Palette.PanelFace;
         face.RaycastTarget = false;
-        obj.AddComponent<Outline>().EffectColor = PanelRim;
+        obj.AddComponent<Outline>().EffectColor = Palette.PanelRim;
         return obj;
     }
 
@@ -149,37 +153,17 @@ public static class SafeOpenerViewBuilder
         button.TargetGraphic = face;
         button.HighlightedTint = new Color(1f, 1f, 1f, 1.6f);
         button.PressedTint = new Color(0.75f, 0.75f, 0.75f, 2f);
-        TextLabel label = Label("Text", obj, Vector2.Zero, new Vector2(KeySize, KeySize), size, color);
+        TextLabel label = HangingLabel("Text", obj, Vector2.Zero, new Vector2(KeySize, KeySize), size, color);
         label.Text = text;
         label.Object.GetComponent<RectTransform>()!.Stretch();
         label.RaycastTarget = false;
         return button;
     }
 
-    /// <summary>A small dark cap with the keyboard key, just under a key.</summary>
-    private static void KeyCap(SceneObject button, string key)
-    {
-        SceneObject cap = Panel("KeyHint", button, new Vector2(0.5f, 1f), new Vector2(0f, 14f), new Vector2(72f, 30f), new Vector2(0.5f, 0.5f));
-        Image capImage = cap.AddComponent<Image>();
-        capImage.Sprite = IconArt.Bar("KeyCapWide", 72, 30, new Color(0.05f, 0.05f, 0.06f, 0.7f), new Color(1f, 1f, 1f, 0.45f), 1.5f);
-        capImage.RaycastTarget = false;
-        TextLabel label = Label("Key", cap, Vector2.Zero, new Vector2(72f, 30f), 21f, Color.White.WithAlpha(0.85f));
-        label.Text = key;
-        label.Object.GetComponent<RectTransform>()!.Stretch();
-    }
-
     /// <summary>A centred one-line label hanging from the parent's top edge.</summary>
-    private static TextLabel Label(string name, SceneObject parent, Vector2 fromTop, Vector2 size, float fontSize, Color color)
+    private static TextLabel HangingLabel(string name, SceneObject parent, Vector2 fromTop, Vector2 size, float fontSize, Color color)
     {
         SceneObject obj = Panel(name, parent, new Vector2(0.5f, 0f), fromTop, size, new Vector2(0.5f, 0f));
-        TextLabel label = obj.AddComponent<TextLabel>();
-        label.FontSize = fontSize;
-        label.Alignment = TextAlignment.Center;
-        label.Wrap = false;
-        label.BestFit = true;
-        label.MaxFontSize = fontSize;
-        label.MinFontSize = 18f;
-        label.Color = color;
-        return label;
+        return FitOneLine(Label(obj, "", fontSize, TextAlignment.Center, color), fontSize, 18f);
     }
 }

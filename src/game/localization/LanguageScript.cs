@@ -1,4 +1,6 @@
 using System.Reflection;
+using NightNotes.Audio;
+using NightNotes.Menu;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Device;
 using NightNotes.Platform.Store;
@@ -193,7 +195,7 @@ public class LanguageScript : Component
     public static void UpdateMenuLanguage()
     {
         UpdateSettings();
-        CallStatic("NightNotes.Menu.UIController", "UpdateMenuLang");
+        UIController.UpdateMenuLang();
     }
 
     public static bool IsKnownCode(string? code) => code != null && Codes.Contains(code, StringComparer.Ordinal);
@@ -241,23 +243,5 @@ public class LanguageScript : Component
         }
     }
 
-    // The menu controller and the sound controller come with their own subsystems; until they
-    // exist these calls find nothing and do nothing.
-    private static void PlayPressSound()
-    {
-        Assembly game = typeof(LanguageScript).Assembly;
-        Type? sound = game.GetType("NightNotes.Audio.SoundController");
-        Type? levels = game.GetType("NightNotes.Audio.SoundLevelLoader");
-        object? clip = sound?.GetField("PressButton", BindingFlags.Public | BindingFlags.Static)?.GetValue(null);
-        object? mixer = levels?.GetField("ClickMixer", BindingFlags.Public | BindingFlags.Static)?.GetValue(null);
-        MethodInfo? play = sound?.GetMethods(BindingFlags.Public | BindingFlags.Static)
-            .FirstOrDefault(m => m.Name == "PlaySound" && m.GetParameters().Length == 2);
-        play?.Invoke(null, new[] { clip, mixer });
-    }
-
-    private static void CallStatic(string typeName, string methodName)
-    {
-        Type? type = typeof(LanguageScript).Assembly.GetType(typeName);
-        type?.GetMethod(methodName, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static, Type.EmptyTypes)?.Invoke(null, null);
-    }
+    private static void PlayPressSound() => SoundController.PlaySound(SoundController.PressButton, SoundLevelLoader.ClickMixer);
 }

@@ -1,6 +1,7 @@
 using NightNotes.Content;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
+using NightNotes.UIKit;
 
 namespace NightNotes.Menu;
 
@@ -13,9 +14,6 @@ public static class MenuArt
     public const string GameTitle = "NIGHT NOTES";
 
     // Paper-yellow, like the notes the player hunts for.
-    public static readonly Color NoteYellow = new(0.96f, 0.84f, 0.42f, 1f);
-    public static readonly Color Bone = new(0.88f, 0.86f, 0.80f, 1f);
-    public static readonly Color Ink = new(0.012f, 0.014f, 0.022f, 1f);
 
     private static Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);
 
@@ -68,10 +66,10 @@ public static class MenuArt
                 c = Color.Lerp(c, new Color(0.30f, 0.32f, 0.38f), moon * (0.35f + 0.4f * clouds));
                 if (y >= roof[x])
                 {
-                    c = Ink;
+                    c = Palette.Ink;
                     if (Window(x, y, roof[x], h, seed))
                     {
-                        c = NoteYellow * 0.55f;
+                        c = Palette.NoteYellow * 0.55f;
                     }
                 }
                 // Vignette: the corners sink into black.
@@ -195,7 +193,7 @@ public static class MenuArt
         for (int i = 0; i < w * h; i++)
         {
             float m = mask[i], g = MathF.Min(1f, glow[i] * 1.6f);
-            Color c = Color.Lerp(NoteYellow, Bone, m);
+            Color c = Color.Lerp(Palette.NoteYellow, Palette.Bone, m);
             float a = MathF.Max(m, g * 0.55f);
             t.SetPixel(i % w, i / w, Byte(c.R), Byte(c.G), Byte(c.B), Byte(a));
         }

@@ -1,44 +1,20 @@
 using System.Numerics;
-using NightNotes.GameUI;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
 using NightNotes.Scenes.Contract;
+using NightNotes.UIKit;
+using static NightNotes.UIKit.Widgets;
 
 namespace NightNotes.Menu;
 
 /// <summary>
-/// The look shared by the menu-like screens (reference 1920 × 1080): the night backdrop, pale
-/// labels, dark framed buttons that glow note-yellow under the pointer, the dark dropdown,
-/// and the popup layer with its loading popup.
+/// The look shared by the menu-like screens (reference 1920 × 1080), built on the interface
+/// kit: the night backdrop, pale labels, dark framed buttons that glow note-yellow under the
+/// pointer, and the popup layer with its loading popup.
 /// </summary>
 public static class MenuWidgets
 {
-    public static readonly Color PanelColor = new(0.030f, 0.032f, 0.048f, 1f);
-    public static readonly Color FrameColor = new(0.96f, 0.84f, 0.42f, 0.30f);
-    public static readonly Color DimText = new(0.62f, 0.61f, 0.58f, 1f);
-
-    public static SceneObject Canvas(string name, int sortOrder = 0)
-    {
-        var obj = new SceneObject(name);
-        obj.AddComponent<Canvas>().SortOrder = sortOrder;
-        return obj;
-    }
-
-    public static SceneObject Node(string name, SceneObject parent) => UINodes.Node(name, parent);
-
-    public static SceneObject Panel(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
-        UINodes.Panel(name, parent, anchor, position, size, pivot);
-
-    public static Image Picture(SceneObject obj, Sprite? sprite, Color color)
-    {
-        Image image = obj.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Color = color;
-        image.RaycastTarget = false;
-        return image;
-    }
-
     /// <summary>The full-screen night sky behind everything.</summary>
     public static void Backdrop(SceneObject canvas)
     {
@@ -60,10 +36,7 @@ public static class MenuWidgets
             label.MinFontSize = MathF.Round(size * 0.6f);
         }
         // A soft dark edge keeps pale type readable over the lit windows and the moon.
-        Outline shadow = obj.AddComponent<Outline>();
-        shadow.EffectColor = new Color(0f, 0f, 0f, 0.6f);
-        shadow.EffectDistance = new Vector2(2f, -2f);
-        return label;
+        return Shadowed(label, 2f);
     }
 
     /// <summary>A dark framed button with a centred label; under the pointer its label takes the pressed colour.</summary>
@@ -71,9 +44,9 @@ public static class MenuWidgets
     {
         SceneObject obj = Panel(name, parent, anchor, position, size);
         Image back = obj.AddComponent<Image>();
-        back.Color = PanelColor;
+        back.Color = Palette.MenuPanel;
         Outline frame = obj.AddComponent<Outline>();
-        frame.EffectColor = FrameColor;
+        frame.EffectColor = Palette.MenuFrame;
         frame.EffectDistance = new Vector2(3f, -3f);
         Button button = obj.AddComponent<Button>();
         button.TargetGraphic = back;
@@ -82,7 +55,7 @@ public static class MenuWidgets
         button.OnPointerExit.Add(() => UIController.ExitButtonPressed(name));
         SceneObject text = Node("Text", obj);
         text.GetComponent<RectTransform>()!.Stretch(16f, 6f, 16f, 6f);
-        Label(text, fontSize, TextAlignment.Center, MenuArt.Bone, bestFit: true).Wrap = false;
+        Label(text, fontSize, TextAlignment.Center, Palette.Bone, bestFit: true).Wrap = false;
         return button;
     }
 
@@ -93,7 +66,7 @@ public static class MenuWidgets
     public static void PressedColourReference(SceneObject parent)
     {
         SceneObject reference = Node(ObjectNames.ButtonPressed, parent);
-        reference.AddComponent<TextLabel>().Color = MenuArt.NoteYellow;
+        reference.AddComponent<TextLabel>().Color = Palette.NoteYellow;
         reference.SetActive(false);
     }
 
@@ -109,7 +82,7 @@ public static class MenuWidgets
         cover.GetComponent<RectTransform>()!.Stretch();
         cover.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.82f);
         SceneObject text = Panel("LoadingText", cover, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200f, 140f));
-        Label(text, 64f, TextAlignment.Center, MenuArt.NoteYellow, bestFit: true).Text = "...";
+        Label(text, 64f, TextAlignment.Center, Palette.NoteYellow, bestFit: true).Text = "...";
         loading.SetActive(false);
     }
 }

@@ -146,6 +146,39 @@ public class PlayerCheck : Component
     }
 
     /// <summary>
+    /// What the take button would act on now: a note still wanted, a key, or the shut safe's
+    /// door; null when a press would do nothing. The same two rays as <see cref="PickupCheck"/>.
+    /// </summary>
+    public static SceneObject? TakeableUnderAim()
+    {
+        Camera? camera = Camera.Main;
+        if (camera == null)
+        {
+            return null;
+        }
+        Transform eye = camera.Transform;
+        if (!Physics.Raycast(eye.Position, eye.Forward, out RaycastHit hit, TakeReach, PickupMask, includeTriggers: true))
+        {
+            return null;
+        }
+        SceneObject target = hit.Collider.Object;
+        if ((target.Tag == Tags.Note && GlobalVariables.CollectedNotes < GlobalVariables.NeedToCollect) || target.Tag == Tags.Key || target.Tag == Tags.SafeKey)
+        {
+            return target;
+        }
+        if (Physics.Raycast(eye.Position, eye.Forward, out RaycastHit far, SafeReach, PickupMask, includeTriggers: true))
+        {
+            SceneObject door = far.Collider.Object;
+            Animator? animator = door.Tag == Tags.SafeDoor && door.Name == ObjectNames.TriggerOpen ? SafeAnimator(door) : null;
+            if (animator != null && !animator.GetBool(AnimatorParameters.Opened))
+            {
+                return door;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
     /// Turns the note count into safe digits: one at every quarter of the target (integer
     /// quarter) up to three, the fourth with the last note.
     /// </summary>

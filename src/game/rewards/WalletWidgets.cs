@@ -3,6 +3,7 @@ using NightNotes.Menu;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
+using NightNotes.UIKit;
 
 namespace NightNotes.Rewards;
 
@@ -26,9 +27,9 @@ public static class WalletWidgets
     /// </summary>
     public static SceneObject WalletPanel(SceneObject parent, Vector2 anchor, Vector2 position, Vector2 pivot, string name = WalletPanelName)
     {
-        SceneObject panel = MenuWidgets.Panel(name, parent, anchor, position, WalletSize, pivot);
+        SceneObject panel = Widgets.Panel(name, parent, anchor, position, WalletSize, pivot);
         Image back = panel.AddComponent<Image>();
-        back.Color = MenuWidgets.PanelColor.WithAlpha(0.88f);
+        back.Color = Palette.MenuPanel.WithAlpha(0.88f);
         back.RaycastTarget = false;
         Outline frame = panel.AddComponent<Outline>();
         frame.EffectColor = EmeraldArt.Green.WithAlpha(0.45f);
@@ -37,9 +38,9 @@ public static class WalletWidgets
         // Centred on its own middle: the flying emeralds aim at the picture's pivot.
         EmeraldPicture(WalletIconName, panel, new Vector2(0f, 0.5f), new Vector2(58f, 0f), 80f);
 
-        SceneObject count = MenuWidgets.Node("Count", panel);
+        SceneObject count = Widgets.Node("Count", panel);
         count.GetComponent<RectTransform>()!.Stretch(116f, 8f, 24f, 8f);
-        MenuWidgets.Label(count, 58f, TextAlignment.Left, MenuArt.Bone, bestFit: true).Wrap = false;
+        MenuWidgets.Label(count, 58f, TextAlignment.Left, Palette.Bone, bestFit: true).Wrap = false;
 
         panel.AddComponent<CurrencyPanelScript>();
         return panel;
@@ -48,8 +49,8 @@ public static class WalletWidgets
     /// <summary>The emerald picture, square, keeping its shape; by default placed by its middle.</summary>
     public static Image EmeraldPicture(string name, SceneObject parent, Vector2 anchor, Vector2 position, float size, Vector2? pivot = null)
     {
-        SceneObject obj = MenuWidgets.Panel(name, parent, anchor, position, new Vector2(size, size), pivot);
-        Image image = MenuWidgets.Picture(obj, EmeraldArt.Emerald(), Color.White);
+        SceneObject obj = Widgets.Panel(name, parent, anchor, position, new Vector2(size, size), pivot);
+        Image image = Widgets.Picture(obj, EmeraldArt.Emerald(), Color.White);
         image.PreserveAspect = true;
         return image;
     }
@@ -61,19 +62,19 @@ public static class WalletWidgets
     /// </summary>
     public static ShopMenuScript ShopPage(SceneObject parent)
     {
-        SceneObject page = MenuWidgets.Node(ShopPageName, parent);
+        SceneObject page = Widgets.Node(ShopPageName, parent);
         page.GetComponent<RectTransform>()!.Stretch();
 
-        SceneObject title = MenuWidgets.Panel("ShopTitle", page, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(900f, 110f), new Vector2(0.5f, 0f));
-        MenuWidgets.Label(title, 84f, TextAlignment.Center, MenuArt.NoteYellow, bestFit: true).Wrap = false;
+        SceneObject title = Widgets.Panel("ShopTitle", page, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(900f, 110f), new Vector2(0.5f, 0f));
+        MenuWidgets.Label(title, 84f, TextAlignment.Center, Palette.NoteYellow, bestFit: true).Wrap = false;
 
         EmeraldPicture("ShopEmerald", page, new Vector2(0.5f, 0f), new Vector2(0f, 430f), 150f, new Vector2(0.5f, 0f));
 
-        SceneObject soon = MenuWidgets.Panel("ShopSoon", page, new Vector2(0.5f, 0f), new Vector2(0f, 600f), new Vector2(900f, 70f), new Vector2(0.5f, 0f));
-        MenuWidgets.Label(soon, 48f, TextAlignment.Center, MenuArt.Bone, bestFit: true).Wrap = false;
+        SceneObject soon = Widgets.Panel("ShopSoon", page, new Vector2(0.5f, 0f), new Vector2(0f, 600f), new Vector2(900f, 70f), new Vector2(0.5f, 0f));
+        MenuWidgets.Label(soon, 48f, TextAlignment.Center, Palette.Bone, bestFit: true).Wrap = false;
 
-        SceneObject emeralds = MenuWidgets.Panel("ShopSoonEmeralds", page, new Vector2(0.5f, 0f), new Vector2(0f, 690f), new Vector2(900f, 140f), new Vector2(0.5f, 0f));
-        MenuWidgets.Label(emeralds, 38f, TextAlignment.Top, MenuWidgets.DimText, bestFit: true).LineSpacing = 1.15f;
+        SceneObject emeralds = Widgets.Panel("ShopSoonEmeralds", page, new Vector2(0.5f, 0f), new Vector2(0f, 690f), new Vector2(900f, 140f), new Vector2(0.5f, 0f));
+        MenuWidgets.Label(emeralds, 38f, TextAlignment.Top, Palette.DimText, bestFit: true).LineSpacing = 1.15f;
 
         ShopMenuScript shop = page.AddComponent<ShopMenuScript>();
         shop.ShopTitle = title;

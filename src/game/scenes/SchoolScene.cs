@@ -1,4 +1,5 @@
 using System.Numerics;
+using NightNotes.Audio;
 using NightNotes.Content;
 using NightNotes.GameUI;
 using NightNotes.Level;
@@ -43,6 +44,8 @@ public static class SchoolScene
         // Whichever scene the game starts in caps the frame rate.
         global.AddComponent<TargetFrameRateScript>();
         global.AddComponent<PerfomanceController>();
+        global.AddComponent<SoundController>();
+        global.AddComponent<SoundLevelLoader>();
 
         // The level setup: which notes, keys and posters stay, the safe code and the key-openable doors.
         var level = new SceneObject("LevelSetup");
@@ -66,8 +69,11 @@ public static class SchoolScene
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasGameScript>().CameraLook = player.GetComponent<FirstPersonController>();
         GameViewScript gameView = GameViewBuilder.Build(canvas, player);
-        PauseViewBuilder.Build(canvas, gameView);
+        PauseViewScript pause = PauseViewBuilder.Build(canvas, gameView);
         SafeOpenerViewBuilder.Build(canvas, gameView);
+        // The settings close back onto the pause view, which relabels itself as it is shown.
+        SceneObject pauseView = pause.Object.Parent!;
+        PauseViewBuilder.AttachSettings(pause, SettingsMenuBuilder.Build(() => pauseView.SetActive(true)));
     }
 
     private static void AddDoorRules(SchoolLayout layout)

@@ -84,7 +84,7 @@ public static class StaticState
         }
         foreach (Type t in types)
         {
-            if (t == typeof(StaticState) || t.IsGenericTypeDefinition || t.ContainsGenericParameters || IsCompilerGenerated(t))
+            if (t == typeof(StaticState) || t.IsGenericTypeDefinition || t.ContainsGenericParameters || IsCompilerGenerated(t) || IsInjectedByMutationTool(t))
             {
                 continue;
             }
@@ -172,6 +172,10 @@ public static class StaticState
 
     // A plain class whose fresh instance equals its start value: no fields set by a static initializer elsewhere.
     private static bool IsPlainState(Type t) => !typeof(Component).IsAssignableFrom(t) && t != typeof(SceneObject);
+
+    // A mutation-testing build compiles a switchboard of its own into the assembly (which mutant
+    // is live, which ones a test covered); resetting it between tests would hide every mutant.
+    private static bool IsInjectedByMutationTool(Type t) => t.Namespace?.StartsWith("Stryker", StringComparison.Ordinal) == true;
 
     private static bool IsCompilerGenerated(Type t)
     {

@@ -219,8 +219,10 @@ public sealed class CharacterMover : Collider
             {
                 rb.GetComponent<HingeDoor>()?.Push(contact, -horizontal, speed);
             }
+            // Measured from where the feet stood before this step's own downward part: the push
+            // that keeps a walker on the floor must not make an edge of the step offset too high.
             float rise = deepest.shape.Max.Y - pos.Y;
-            if (rise > Skin && rise <= StepOffset && Vector3.Dot(step, horizontal) < 0)
+            if (rise > Skin && rise <= StepOffset + MathF.Max(-step.Y, 0f) + Skin && Vector3.Dot(step, horizontal) < 0)
             {
                 Vector3 raised = pos + new Vector3(0, rise + 0.002f, 0);
                 Vector3 ra = raised + new Vector3(0, radius, 0);

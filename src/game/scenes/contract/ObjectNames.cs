@@ -104,6 +104,42 @@ public static class ObjectNames
     public const string EmeraldsPanelObject = "EmeraldsPanelObject";
     public const string NoticeRewards = "NoticeRewards";
 
+    // The interface sounds and the music of the menu and the intro story.
+    public const string GlobalSound = "GlobalSound";
+
+    // The settings menu, in the menu and over the paused level.
+    public const string SettingsMenu = "SettingsMenu";
+    public const string ButtonCloseSettings = "Button - CloseSettings";
+    public const string PageGame = "PageGame";
+    public const string PageSound = "PageSound";
+    public const string PageLanguage = "PageLanguage";
+    public const string PerfomanceTitle = "PerfomanceTitle";
+    public const string PerfomanceDesc = "PerfomanceDesc";
+    public const string MenuPerfomanceTitle = "MenuPerfomanceTitle";
+    public const string MenuPerfomanceDesc = "MenuPerfomanceDesc";
+    public const string SensitivityTitle = "SensitivityTitle";
+    public const string SoundTitle = "SoundTitle";
+    public const string MusicTitle = "MusicTitle";
+    public const string ClickSoundTitle = "ClickSoundTitle";
+    public const string TogglePerfomance = "TogglePerfomance";
+    public const string ToggleMenuPerfomance = "ToggleMenuPerfomance";
+    /// <summary>On the menu's difficulty page, beside "SkipStoryNotice".</summary>
+    public const string ToggleSkipStory = "ToggleSkipStory";
+    public const string SensitivitySlider = "SensitivitySlider";
+    public const string SoundSlider = "SoundSlider";
+    public const string MusicSlider = "MusicSlider";
+    public const string ClickSoundSlider = "ClickSoundSlider";
+    public const string SensitivityCount = "SensitivityCount";
+    public const string SoundCount = "SoundCount";
+    public const string MusicCount = "MusicCount";
+    public const string ClickSoundCount = "ClickSoundCount";
+    public const string DropdownLanguage = "DropdownLanguage";
+    /// <summary>The language page's picture of the chosen language's flag.</summary>
+    public const string Flag = "Flag";
+
+    /// <summary>The settings menu's tab that shows the named page.</summary>
+    public static string SettingsTab(string page) => "Tab" + page;
+
     /// <summary>The name of the n-th numbered patrol point, "Waypoint (n)".</summary>
     public static string NumberedWaypoint(int n) => Waypoint + " (" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")";
 }

@@ -33,4 +33,7 @@ public static class Tags
 
     /// <summary>The object playing the scene's music.</summary>
     public const string MusicGO = "MusicGO";
+
+    /// <summary>A toggle of a set of which only one is on.</summary>
+    public const string Toggle = "Toggle";
 }

@@ -129,10 +129,64 @@ public class SchoolPlayTests : EngineTestBase
         Vector3 front = map.SafeFacing.Direction();
         Vector3 side = Vector3.Cross(Vector3.UnitY, front);
 
-        // From beside the safe the key is a short reach away, but the steel is in the way.
-        PlaceAndAim(host, walker, key.Transform.Position + side * 0.8f, key.Transform.Position);
+        // Where a player found the key through a gap by the door's corner: feet by the front
+        // corner, eyes on the key, E.
+        PlaceAndAim(host, walker, new Vector3(30.85f, 0f, 17.50f), key.Transform.Position);
         Tap(host, Key.E);
-        Assert.False(key.IsDestroyed);
+        Assert.False(key.IsDestroyed, "taken from the front corner");
+
+        // Every spot of the office floor a player can stand on, standing and crouching, aiming at
+        // the key's middle and at its corners: the shut safe never gives it up.
+        PlayerCheck player = World.FindFirst<PlayerCheck>()!;
+        Transform eye = Camera.Main!.Transform;
+        MapRect office = map.RoomAt(map.SafeCell)!.Area;
+        BoxCollider keyBox = key.GetComponent<BoxCollider>()!;
+        var aims = new List<Vector3> { key.Transform.Position };
+        foreach (int sx in new[] { -1, 1 })
+        {
+            foreach (int sy in new[] { -1, 1 })
+            {
+                foreach (int sz in new[] { -1, 1 })
+                {
+                    aims.Add(key.Transform.TransformPoint(keyBox.Center + keyBox.Size * 0.45f * new Vector3(sx, sy, sz)));
+                }
+            }
+        }
+        var takenFrom = new List<string>();
+        int tried = 0;
+        for (float x = office.X + 0.05f; x < office.X + office.Width; x += 0.1f)
+        {
+            for (float z = office.Z + 0.05f; z < office.Z + office.Depth; z += 0.1f)
+            {
+                var feet = new Vector3(x, 0f, z);
+                foreach ((float eyeHeight, float height) in new[] { (walker.StandEyeHeight, walker.StandHeight), (walker.CrouchEyeHeight, walker.CrouchHeight) })
+                {
+                    const float radius = 0.3f;
+                    Vector3 at = feet + new Vector3(0, eyeHeight, 0);
+                    if (Vector3.Distance(at, key.Transform.Position) > PlayerCheck.TakeReach + 0.3f
+                        || Physics.CheckCapsule(feet + new Vector3(0, radius + 0.05f, 0), feet + new Vector3(0, height - radius, 0), radius, ~(1 << 11)))
+                    {
+                        continue;
+                    }
+                    foreach (Vector3 aim in aims)
+                    {
+                        tried++;
+                        eye.Position = at;
+                        Vector3 d = Vector3.Normalize(aim - at);
+                        eye.Rotation = Transform.YawPitch(MathF.Atan2(d.X, -d.Z) * 180f / MathF.PI, MathF.Asin(d.Y) * 180f / MathF.PI);
+                        player.PickupCheck();
+                        if (key.IsDestroyed || GlobalVariables.KeyForExit)
+                        {
+                            takenFrom.Add($"feet ({x:0.00}, {z:0.00}) eye {eyeHeight} aim {aim}");
+                            goto Taken;
+                        }
+                    }
+                }
+            }
+        }
+    Taken:
+        Assert.Empty(takenFrom);
+        Assert.True(tried > 500, $"only {tried} aims were within reach of the key");
         Assert.False(GlobalVariables.KeyForExit);
 
         // In front of the shut door: the take button asks for the code instead.

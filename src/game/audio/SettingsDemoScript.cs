@@ -1,0 +1,36 @@
+using System.Collections;
+using NightNotes.GameUI;
+using NightNotes.Platform.Core;
+using NightNotes.Platform.UI;
+using NightNotes.Scenes.Contract;
+
+namespace NightNotes.Audio;
+
+/// <summary>
+/// Demo and screenshot switch: opens the settings menu on a page as a player would, through
+/// the screen's own buttons (in the level: pause, then the pause view's settings button).
+/// </summary>
+public class SettingsDemoScript : Component
+{
+    /// <summary>The page to open at the next scene start ("PageGame", "PageSound", "PageLanguage"), or null.</summary>
+    public static string? OpenPage;
+
+    protected override void Start() => StartRoutine(OpenSoon());
+
+    private static IEnumerator OpenSoon()
+    {
+        // One frame in, when every screen has taken its start-up step.
+        yield return null;
+        PauseKeyScript? pause = World.FindFirst<PauseKeyScript>();
+        pause?.OpenPause();
+        Press(World.Find(ObjectNames.ButtonSettings));
+        Press(World.Find(ObjectNames.ButtonPauseSettings));
+        yield return null;
+        if (OpenPage != null)
+        {
+            Press(World.Find(ObjectNames.SettingsTab(OpenPage)));
+        }
+    }
+
+    private static void Press(SceneObject? obj) => obj?.GetComponent<Button>()?.Press();
+}

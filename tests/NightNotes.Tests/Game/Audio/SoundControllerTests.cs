@@ -1,0 +1,89 @@
+using NightNotes.Audio;
+using NightNotes.Content;
+using NightNotes.Platform.Audio;
+using NightNotes.Platform.Core;
+using NightNotes.Platform.Hosting;
+using NightNotes.Scenes;
+using NightNotes.State;
+using NightNotes.Tests.Game.Menu;
+using static NightNotes.Tests.Game.Audio.SettingsScreens;
+using NightNotes.Scenes.Contract;
+
+namespace NightNotes.Tests.Game.Audio;
+
+public class SoundControllerTests : EngineTestBase
+{
+    [Fact]
+    public void TheMenuLoopsItsMusicAndStartsItAgainTheFrameAfterItStops()
+    {
+        HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
+        AudioSource music = SoundController.GlobalMusic!;
+        Assert.Same(World.Find("GlobalMusic")!.GetComponent<AudioSource>(), music);
+        Assert.Same(Resources.LoadClip(SoundLibrary.MenuMusic), music.Clip);
+        Assert.True(music.IsPlaying && music.Loop);
+        Assert.Same(World.Find("GlobalSound")!.GetComponent<AudioSource>(), SoundController.GlobalSound);
+
+        music.Clip = SoundController.MusicIntro;
+        music.Stop();
+        host.StepFrame();
+        Assert.True(music.IsPlaying);
+        Assert.Same(SoundController.MusicMain, music.Clip);
+    }
+
+    [Fact]
+    public void TheResultScreensJingleIsMusicAndItsClicksGoToTheOneShotSource()
+    {
+        GlobalVariables.isWin = true;
+        GlobalVariables.MusicLevel = 0.5f;
+        MenuScreens.Start(SceneNames.EndGame);
+        AudioSource jingle = World.Find("GlobalMusic")!.GetComponent<AudioSource>()!;
+        Assert.Same(Resources.LoadClip(SoundLibrary.Win), jingle.Clip);
+        Assert.Equal(MenuScene.MusicVolume * 0.5f, jingle.Volume, 5);
+        Assert.True(jingle.IgnoreListenerVolume);
+        Assert.Same(World.Find("MainSoundObjectSingle")!.GetComponent<AudioSource>(), SoundController.GlobalSound);
+    }
+
+    [Fact]
+    public void AClickGoesThroughTheInterfaceGroupForASecondAndIsNotRepeatedWhileItPlays()
+    {
+        HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
+        AudioMixerGroup ui = SoundLevelLoader.ClickMixer!.FindMatchingGroups("UI")[0];
+
+        SoundController.PlaySound(SoundController.PressButton, SoundLevelLoader.ClickMixer);
+        SoundController.PlaySound(SoundController.PressButton, SoundLevelLoader.ClickMixer);
+        Assert.Equal(1, ClicksPlaying());
+        Assert.Same(ui, SoundController.GlobalSound!.OutputGroup);
+
+        host.Step(0.9);
+        Assert.Same(ui, SoundController.GlobalSound.OutputGroup);
+        host.Step(0.2);
+        Assert.Null(SoundController.GlobalSound.OutputGroup);
+
+        // A source that holds the clip as its own does not play it as a one-shot.
+        SoundController.GlobalSound.Clip = SoundController.PressButton;
+        SoundController.PlaySound(SoundController.PressButton);
+        Assert.Equal(0, ClicksPlaying());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AClickAskedForInASceneWithoutASoundControllerIsQuietlySkipped(bool withGlobalObject)
+    {
+        ContentLibrary.RegisterSounds();
+        HostWith(() =>
+        {
+            if (withGlobalObject)
+            {
+                new SceneObject("GlobalObjectScript").AddComponent<GlobalVariables>();
+            }
+            new SceneObject("MainSoundObjectSingle").AddComponent<AudioSource>();
+        }).StepFrame();
+        SoundController.PressButton = Resources.LoadClip(SoundLibrary.ButtonPress);
+
+        SoundController.PlaySound(SoundController.PressButton, Resources.LoadMixer(SoundLibrary.MixerPath));
+        NightNotes.Localization.LanguageScript.SetLang("RU");
+
+        Assert.Equal("RU", NightNotes.Localization.LanguageScript.PrefferedLanguage);
+    }
+}
