@@ -21,6 +21,7 @@ public sealed class GameOptionsTests : EngineTestBase
     [InlineData("--help=yes", "takes no value")]
     [InlineData("--settings controls", "game, sound, language")]
     [InlineData("--language DE", "EN, PT, RU, BE")]
+    [InlineData("--outcome draw", "win or lose")]
     public void Bad_options_are_refused_with_a_reason(string line, string reason)
     {
         Assert.Null(GameOptions.Parse(line.Split(' '), out string? error));
@@ -36,8 +37,8 @@ public sealed class GameOptionsTests : EngineTestBase
         Assert.Equal((true, "School", 2.5, 3, "/tmp/x"), (o.Headless, o.Scene, o.Seconds, o.Difficulty!.Value, o.DataDir));
         GameOptions w = GameOptions.Parse(new[] { "--fullscreen", "--size", "1920x1080", "--screenshot", "shot.png" }, out _)!;
         Assert.Equal((true, 1920, 1080, "shot.png"), (w.Fullscreen, w.Width!.Value, w.Height!.Value, w.Screenshot));
-        GameOptions s = GameOptions.Parse(new[] { "--settings", "Sound", "--language=ru" }, out _)!;
-        Assert.Equal(("PageSound", "RU"), (s.SettingsPage, s.Language));
+        GameOptions s = GameOptions.Parse(new[] { "--settings", "Sound", "--language=ru", "--outcome", "Lose" }, out _)!;
+        Assert.Equal(("PageSound", "RU", (bool?)false), (s.SettingsPage, s.Language, s.Outcome));
         GameOptions none = GameOptions.Parse(Array.Empty<string>(), out _)!;
         Assert.Equal(("MenuV3", 5.0, false, (int?)null), (none.Scene, none.Seconds, none.Headless, none.Difficulty));
     }
