@@ -6,6 +6,7 @@ using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
 using NightNotes.State;
 using NightNotes.Scenes.Contract;
+using NightNotes.UIKit;
 
 namespace NightNotes.Audio;
 
@@ -43,14 +44,14 @@ public static class SettingsMenuBuilder
     /// <summary>Builds the hidden settings menu; <paramref name="onClosed"/> runs each time the player closes it.</summary>
     public static SettingsMenuScript Build(Action? onClosed = null)
     {
-        SceneObject canvas = MenuWidgets.Canvas(CanvasName, SortOrder);
+        SceneObject canvas = Widgets.Canvas(CanvasName, SortOrder);
         if (SettingsDemoScript.OpenPage != null)
         {
             canvas.AddComponent<SettingsDemoScript>();
         }
 
         // Hidden before its components are added: the menu's start-up step runs when it is first opened.
-        SceneObject root = UINodes.Node(ObjectNames.SettingsMenu, canvas);
+        SceneObject root = Widgets.Node(ObjectNames.SettingsMenu, canvas);
         root.SetActive(false);
         root.GetComponent<RectTransform>()!.Stretch();
         Popup popup = root.AddComponent<Popup>();
@@ -59,18 +60,18 @@ public static class SettingsMenuBuilder
         popup.StartScale = 0.94f;
 
         // The cover takes every click meant for the screen underneath.
-        SceneObject dim = UINodes.Node("Cover", root);
+        SceneObject dim = Widgets.Node("Cover", root);
         dim.GetComponent<RectTransform>()!.Stretch();
         dim.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.72f);
 
-        SceneObject panel = UINodes.Panel("Panel", root, new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize);
-        panel.AddComponent<Image>().Color = MenuWidgets.PanelColor;
+        SceneObject panel = Widgets.Panel("Panel", root, new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize);
+        panel.AddComponent<Image>().Color = Palette.MenuPanel;
         Outline frame = panel.AddComponent<Outline>();
-        frame.EffectColor = MenuWidgets.FrameColor;
+        frame.EffectColor = Palette.MenuFrame;
         frame.EffectDistance = new Vector2(3f, -3f);
 
-        SceneObject title = UINodes.Panel("SettingsNotice", panel, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(1000f, 96f), new Vector2(0.5f, 0f));
-        TextLabel titleLabel = MenuWidgets.Label(title, 64f, TextAlignment.Center, MenuArt.NoteYellow, bestFit: true);
+        SceneObject title = Widgets.Panel("SettingsNotice", panel, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(1000f, 96f), new Vector2(0.5f, 0f));
+        TextLabel titleLabel = MenuWidgets.Label(title, 64f, TextAlignment.Center, Palette.NoteYellow, bestFit: true);
         titleLabel.Wrap = false;
 
         SettingsMenuScript script = root.AddComponent<SettingsMenuScript>();
@@ -87,7 +88,7 @@ public static class SettingsMenuBuilder
         close.OnClick.Add(Click);
         close.OnClick.Add(controls.Close);
 
-        SceneObject pageArea = UINodes.Node("Pages", panel);
+        SceneObject pageArea = Widgets.Node("Pages", panel);
         float left = 40f + TabSize + 50f;
         pageArea.GetComponent<RectTransform>()!.Stretch(left, 170f, 60f, 50f);
 
@@ -95,7 +96,7 @@ public static class SettingsMenuBuilder
         for (int i = 0; i < Pages.Length; i++)
         {
             (string name, Func<Sprite> icon, Action<SceneObject, SettingsMenuControls> buildPage) = Pages[i];
-            SceneObject page = UINodes.Node(name, pageArea);
+            SceneObject page = Widgets.Node(name, pageArea);
             page.GetComponent<RectTransform>()!.Stretch();
             buildPage(page, controls);
             page.SetActive(i == 0);
@@ -150,11 +151,11 @@ public static class SettingsMenuBuilder
 
     private static void BuildLanguagePage(SceneObject page, SettingsMenuControls controls)
     {
-        SceneObject box = UINodes.Panel(ObjectNames.DropdownLanguage, page, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(760f, 110f), new Vector2(0.5f, 0f));
+        SceneObject box = Widgets.Panel(ObjectNames.DropdownLanguage, page, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(760f, 110f), new Vector2(0.5f, 0f));
         Image back = box.AddComponent<Image>();
         back.Color = new Color(1f, 1f, 1f, 0.07f);
         Outline outline = box.AddComponent<Outline>();
-        outline.EffectColor = MenuWidgets.FrameColor;
+        outline.EffectColor = Palette.MenuFrame;
         outline.EffectDistance = new Vector2(3f, -3f);
         Dropdown dropdown = box.AddComponent<Dropdown>();
         dropdown.TargetGraphic = back;
@@ -170,22 +171,22 @@ public static class SettingsMenuBuilder
         dropdown.ListColor = new Color(0.02f, 0.022f, 0.035f, 0.97f);
         dropdown.ItemColor = new Color(0.045f, 0.048f, 0.07f, 1f);
         dropdown.SelectedItemColor = new Color(0.20f, 0.17f, 0.08f, 1f);
-        dropdown.ItemTextColor = MenuArt.Bone;
+        dropdown.ItemTextColor = Palette.Bone;
 
-        SceneObject captionPicture = UINodes.Panel("CaptionFlag", box, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(105f, 70f), new Vector2(0f, 0.5f));
+        SceneObject captionPicture = Widgets.Panel("CaptionFlag", box, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(105f, 70f), new Vector2(0f, 0.5f));
         Image captionImage = captionPicture.AddComponent<Image>();
         captionImage.PreserveAspect = true;
         captionImage.RaycastTarget = false;
         dropdown.CaptionImage = captionImage;
-        SceneObject caption = UINodes.Node("Label", box);
+        SceneObject caption = Widgets.Node("Label", box);
         caption.GetComponent<RectTransform>()!.Stretch(150f, 6f, 80f, 6f);
-        TextLabel captionText = MenuWidgets.Label(caption, 50f, TextAlignment.Left, MenuArt.NoteYellow, bestFit: true);
+        TextLabel captionText = MenuWidgets.Label(caption, 50f, TextAlignment.Left, Palette.NoteYellow, bestFit: true);
         captionText.Wrap = false;
         dropdown.CaptionText = captionText;
-        SceneObject arrow = UINodes.Panel("Arrow", box, new Vector2(1f, 0.5f), new Vector2(-26f, 0f), new Vector2(44f, 44f), new Vector2(1f, 0.5f));
-        MenuWidgets.Picture(arrow, MenuArt.Chevron(), MenuArt.NoteYellow.WithAlpha(0.8f));
+        SceneObject arrow = Widgets.Panel("Arrow", box, new Vector2(1f, 0.5f), new Vector2(-26f, 0f), new Vector2(44f, 44f), new Vector2(1f, 0.5f));
+        Widgets.Picture(arrow, MenuArt.Chevron(), Palette.NoteYellow.WithAlpha(0.8f));
 
-        SceneObject flag = UINodes.Panel(ObjectNames.Flag, page, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(480f, 320f), new Vector2(0.5f, 0f));
+        SceneObject flag = Widgets.Panel(ObjectNames.Flag, page, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(480f, 320f), new Vector2(0.5f, 0f));
         Image flagImage = flag.AddComponent<Image>();
         flagImage.PreserveAspect = true;
         flagImage.RaycastTarget = false;
@@ -199,20 +200,20 @@ public static class SettingsMenuBuilder
     /// <summary>A title, a smaller description under it and a check box at the right, all children of the page.</summary>
     private static void ToggleRow(SceneObject page, float y, string titleName, string descName, string toggleName)
     {
-        SceneObject title = UINodes.Panel(titleName, page, Vector2.Zero, new Vector2(0f, y), new Vector2(880f, 70f), Vector2.Zero);
-        MenuWidgets.Label(title, RowTitleSize, TextAlignment.Left, MenuArt.Bone, bestFit: true).Wrap = false;
-        SceneObject desc = UINodes.Panel(descName, page, Vector2.Zero, new Vector2(0f, y + 76f), new Vector2(880f, 54f), Vector2.Zero);
-        MenuWidgets.Label(desc, RowDescSize, TextAlignment.Left, MenuWidgets.DimText, bestFit: true).Wrap = false;
+        SceneObject title = Widgets.Panel(titleName, page, Vector2.Zero, new Vector2(0f, y), new Vector2(880f, 70f), Vector2.Zero);
+        MenuWidgets.Label(title, RowTitleSize, TextAlignment.Left, Palette.Bone, bestFit: true).Wrap = false;
+        SceneObject desc = Widgets.Panel(descName, page, Vector2.Zero, new Vector2(0f, y + 76f), new Vector2(880f, 54f), Vector2.Zero);
+        MenuWidgets.Label(desc, RowDescSize, TextAlignment.Left, Palette.DimText, bestFit: true).Wrap = false;
 
-        SceneObject box = UINodes.Panel(toggleName, page, new Vector2(1f, 0f), new Vector2(-20f, y + 10f), new Vector2(110f, 110f), new Vector2(1f, 0f));
+        SceneObject box = Widgets.Panel(toggleName, page, new Vector2(1f, 0f), new Vector2(-20f, y + 10f), new Vector2(110f, 110f), new Vector2(1f, 0f));
         Image back = box.AddComponent<Image>();
         back.Color = new Color(1f, 1f, 1f, 0.08f);
         Outline outline = box.AddComponent<Outline>();
-        outline.EffectColor = MenuWidgets.FrameColor;
+        outline.EffectColor = Palette.MenuFrame;
         outline.EffectDistance = new Vector2(3f, -3f);
-        SceneObject mark = UINodes.Node("Checkmark", box);
+        SceneObject mark = Widgets.Node("Checkmark", box);
         mark.GetComponent<RectTransform>()!.Stretch(12f, 12f, 12f, 12f);
-        Image check = MenuWidgets.Picture(mark, SettingsArt.Check(), MenuArt.NoteYellow);
+        Image check = Widgets.Picture(mark, SettingsArt.Check(), Palette.NoteYellow);
         Toggle toggle = box.AddComponent<Toggle>();
         toggle.TargetGraphic = back;
         toggle.Graphic = check;
@@ -228,32 +229,32 @@ public static class SettingsMenuBuilder
     /// <summary>A title, the slider under it and its count at the right, all children of the page.</summary>
     private static void SliderRow(SceneObject page, float y, string titleName, string sliderName, Action<SliderSettings> handler)
     {
-        SceneObject title = UINodes.Panel(titleName, page, Vector2.Zero, new Vector2(0f, y), new Vector2(880f, 70f), Vector2.Zero);
-        MenuWidgets.Label(title, RowTitleSize, TextAlignment.Left, MenuArt.Bone, bestFit: true).Wrap = false;
+        SceneObject title = Widgets.Panel(titleName, page, Vector2.Zero, new Vector2(0f, y), new Vector2(880f, 70f), Vector2.Zero);
+        MenuWidgets.Label(title, RowTitleSize, TextAlignment.Left, Palette.Bone, bestFit: true).Wrap = false;
 
         string countName = SliderSettings.CountLabelFor(sliderName)!;
-        SceneObject count = UINodes.Panel(countName, page, new Vector2(1f, 0f), new Vector2(0f, y + 84f), new Vector2(150f, 70f), new Vector2(1f, 0f));
-        MenuWidgets.Label(count, 48f, TextAlignment.Right, MenuArt.NoteYellow).Wrap = false;
+        SceneObject count = Widgets.Panel(countName, page, new Vector2(1f, 0f), new Vector2(0f, y + 84f), new Vector2(150f, 70f), new Vector2(1f, 0f));
+        MenuWidgets.Label(count, 48f, TextAlignment.Right, Palette.NoteYellow).Wrap = false;
 
-        SceneObject obj = UINodes.Panel(sliderName, page, Vector2.Zero, new Vector2(10f, y + 90f), new Vector2(860f, 60f), Vector2.Zero);
+        SceneObject obj = Widgets.Panel(sliderName, page, Vector2.Zero, new Vector2(10f, y + 90f), new Vector2(860f, 60f), Vector2.Zero);
         // A clear face over the whole row takes the pointer, so a press anywhere on it moves the knob there.
         Image face = obj.AddComponent<Image>();
         face.Color = Color.Clear;
-        SceneObject track = UINodes.Node("Background", obj);
+        SceneObject track = Widgets.Node("Background", obj);
         track.GetComponent<RectTransform>()!.Stretch(0f, 24f, 0f, 24f);
-        MenuWidgets.Picture(track, null, TrackColor);
-        SceneObject fillArea = UINodes.Node("Fill Area", obj);
+        Widgets.Picture(track, null, TrackColor);
+        SceneObject fillArea = Widgets.Node("Fill Area", obj);
         fillArea.GetComponent<RectTransform>()!.Stretch(0f, 24f, 0f, 24f);
-        SceneObject fill = UINodes.Node("Fill", fillArea);
+        SceneObject fill = Widgets.Node("Fill", fillArea);
         fill.GetComponent<RectTransform>()!.Stretch();
-        MenuWidgets.Picture(fill, null, MenuArt.NoteYellow.WithAlpha(0.85f));
-        SceneObject handleArea = UINodes.Node("Handle Slide Area", obj);
+        Widgets.Picture(fill, null, Palette.NoteYellow.WithAlpha(0.85f));
+        SceneObject handleArea = Widgets.Node("Handle Slide Area", obj);
         handleArea.GetComponent<RectTransform>()!.Stretch();
-        SceneObject handle = UINodes.Node("Handle", handleArea);
+        SceneObject handle = Widgets.Node("Handle", handleArea);
         RectTransform handleRect = handle.GetComponent<RectTransform>()!;
         handleRect.Stretch();
         handleRect.SizeDelta = new Vector2(56f, 0f);
-        MenuWidgets.Picture(handle, SettingsArt.Knob(), MenuArt.Bone);
+        Widgets.Picture(handle, SettingsArt.Knob(), Palette.Bone);
 
         Slider slider = obj.AddComponent<Slider>();
         slider.TargetGraphic = face;
@@ -267,18 +268,18 @@ public static class SettingsMenuBuilder
 
     private static Button IconButton(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Sprite icon, Vector2 pivot)
     {
-        SceneObject obj = UINodes.Panel(name, parent, anchor, position, size, pivot);
+        SceneObject obj = Widgets.Panel(name, parent, anchor, position, size, pivot);
         Image back = obj.AddComponent<Image>();
         back.Color = TabIdle;
         Outline outline = obj.AddComponent<Outline>();
-        outline.EffectColor = MenuWidgets.FrameColor;
+        outline.EffectColor = Palette.MenuFrame;
         outline.EffectDistance = new Vector2(2f, -2f);
         Button button = obj.AddComponent<Button>();
         button.TargetGraphic = back;
         button.HighlightedTint = new Color(2.6f, 2.4f, 1.8f, 2.2f);
-        SceneObject picture = UINodes.Node("Icon", obj);
+        SceneObject picture = Widgets.Node("Icon", obj);
         picture.GetComponent<RectTransform>()!.Stretch(size.X * 0.2f, size.Y * 0.2f, size.X * 0.2f, size.Y * 0.2f);
-        MenuWidgets.Picture(picture, icon, MenuArt.Bone);
+        Widgets.Picture(picture, icon, Palette.Bone);
         return button;
     }
 }

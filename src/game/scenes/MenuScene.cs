@@ -92,11 +92,11 @@ public static class MenuScene
     // A cog beside the quit button; its picture is the first child, where the menu controller reads its colour.
     private static Button SettingsButton(SceneObject canvas)
     {
-        SceneObject obj = MenuWidgets.Panel(ObjectNames.ButtonSettings, canvas, new Vector2(1f, 0f), new Vector2(-56f - 84f - 40f, 56f), new Vector2(84f, 84f), new Vector2(1f, 0f));
+        SceneObject obj = Widgets.Panel(ObjectNames.ButtonSettings, canvas, new Vector2(1f, 0f), new Vector2(-56f - 84f - 40f, 56f), new Vector2(84f, 84f), new Vector2(1f, 0f));
         obj.AddComponent<Image>().Color = Color.Clear;
-        SceneObject icon = MenuWidgets.Node("Icon", obj);
+        SceneObject icon = Widgets.Node("Icon", obj);
         icon.GetComponent<RectTransform>()!.Stretch();
-        Image picture = MenuWidgets.Picture(icon, SettingsArt.Gear(), new Color(1f, 1f, 1f, 0.45f));
+        Image picture = Widgets.Picture(icon, SettingsArt.Gear(), new Color(1f, 1f, 1f, 0.45f));
         Button button = obj.AddComponent<Button>();
         button.TargetGraphic = picture;
         button.OnPointerEnter.Add(() => UIController.EnterButtonPressed(ObjectNames.ButtonSettings));
