@@ -15,15 +15,18 @@ public sealed class GameOptions
                                  (default: $XDG_DATA_HOME/nightnotes or ~/.local/share/nightnotes)
           --windowed             play in a window
           --fullscreen           play full screen
-          --size WxH             window size in pixels, e.g. 1280x720
+          --size WxH             window size in pixels, e.g. 1280x720 (at least 320x240)
           --headless             run without a window (for tests and scripts)
           --scene NAME           start in this scene (default MenuV3)
-          --seconds S            headless: run S seconds of game time, then quit (default 5)
+          --seconds S            headless: run S seconds of game time, then quit (default 5,
+                                 at most 1000000)
           --difficulty D         Peaceful, Easy, Normal or Hard
           --screenshot FILE      window: save a picture of the first frames to FILE and quit
           --view NAME[:dark]     School: start at a viewpoint (start, corridor, classroom,
                                  office); ":dark" starts with the flashlight off
           --lamps                School: keep the lamp lights (the performance switch on)
+          --principal SHOW       School with --view: the principal ahead of the view,
+                                 "walk" (coming toward it) or "lunge" (striking at it)
           --export-icons DIR     write the game's icon (PNG at every size, and an .ico) to DIR
                                  and exit (packaging uses it)
           --settings PAGE        open the settings on a page (game, sound, language);
@@ -33,6 +36,17 @@ public sealed class GameOptions
           --outcome win|lose     EndGameV3: show a won game (every note, 4:32) or a lost
                                  one (3 notes, 2:15)
         """;
+
+    /// <summary>The longest headless run: about eleven days of game time, far beyond any test or demo.</summary>
+    public const double MaxSeconds = 1e6;
+
+    /// <summary>The smallest window the game opens.</summary>
+    public const int MinWidth = 320;
+
+    public const int MinHeight = 240;
+
+    /// <summary>The School's viewpoints for <c>--view</c>.</summary>
+    public static readonly IReadOnlyList<string> ViewNames = new[] { "start", "corridor", "classroom", "office" };
 
     public bool Help { get; private set; }
 
@@ -62,6 +76,9 @@ public sealed class GameOptions
 
     /// <summary>Demo: the School starts with the flashlight off.</summary>
     public bool ViewDark { get; private set; }
+
+    /// <summary>Demo: how the principal shows itself in front of the School viewpoint ("walk" or "lunge"), or null.</summary>
+    public string? Principal { get; private set; }
 
     /// <summary>Demo: the settings page to open at start ("PageGame", "PageSound", "PageLanguage"), or null.</summary>
     public string? SettingsPage { get; private set; }
@@ -129,7 +146,7 @@ public sealed class GameOptions
                     o.Lamps = true;
                     continue;
             }
-            if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--view" or "--settings" or "--language" or "--outcome" or "--export-icons"))
+            if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--view" or "--settings" or "--language" or "--outcome" or "--export-icons" or "--principal"))
             {
                 error = $"unknown option '{args[i]}'";
                 return null;
@@ -151,6 +168,11 @@ public sealed class GameOptions
                         error = $"--seconds needs a positive number of seconds, not '{value}'";
                         return null;
                     }
+                    if (s > MaxSeconds)
+                    {
+                        error = $"--seconds is at most {MaxSeconds:0} (about eleven days of game time), not '{value}'";
+                        return null;
+                    }
                     o.Seconds = s;
                     break;
                 case "--difficulty":
@@ -169,9 +191,9 @@ public sealed class GameOptions
                     string[] wh = value.Split('x', 'X');
                     if (wh.Length != 2 || !int.TryParse(wh[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
                         || !int.TryParse(wh[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-                        || w < 320 || h < 200 || w > 16384 || h > 16384)
+                        || w < MinWidth || h < MinHeight || w > 16384 || h > 16384)
                     {
-                        error = $"--size needs WIDTHxHEIGHT from 320x200 to 16384x16384, not '{value}'";
+                        error = $"--size needs WIDTHxHEIGHT from {MinWidth}x{MinHeight} to 16384x16384, not '{value}'";
                         return null;
                     }
                     o.Width = w;
@@ -179,6 +201,14 @@ public sealed class GameOptions
                     break;
                 case "--screenshot":
                     o.Screenshot = value;
+                    break;
+                case "--principal":
+                    if (value is not ("walk" or "lunge"))
+                    {
+                        error = $"--principal is walk or lunge, not '{value}'";
+                        return null;
+                    }
+                    o.Principal = value;
                     break;
                 case "--export-icons":
                     o.ExportIcons = value;
@@ -222,12 +252,27 @@ public sealed class GameOptions
                 case "--view":
                     o.ViewDark = value.EndsWith(":dark", StringComparison.Ordinal);
                     o.View = o.ViewDark ? value[..^5] : value;
+                    if (!ViewNames.Contains(o.View))
+                    {
+                        error = $"--view is one of {string.Join(", ", ViewNames)} (with :dark for no flashlight), not '{value}'";
+                        return null;
+                    }
                     break;
             }
         }
         if (o.Windowed && o.Fullscreen)
         {
             error = "choose either --windowed or --fullscreen";
+            return null;
+        }
+        if (o.View != null && o.Scene != SceneNames.School)
+        {
+            error = $"--view needs --scene School (its viewpoints are {string.Join(", ", ViewNames)})";
+            return null;
+        }
+        if (o.Fullscreen && o.Width != null)
+        {
+            error = "--size sets the window; --fullscreen takes the whole screen (choose one)";
             return null;
         }
         if (o.Headless && (o.Screenshot != null || o.Windowed || o.Fullscreen || o.Width != null))

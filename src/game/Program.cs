@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Hosting;
 using NightNotes.Platform.Store;
@@ -10,6 +11,9 @@ namespace NightNotes;
 public static class Program
 {
     public const int BadOptionsExitCode = 2;
+
+    /// <summary>Another copy of the game runs on the same data folder.</summary>
+    public const int AlreadyRunningExitCode = 4;
 
     public static int Main(string[] args)
     {
@@ -35,10 +39,23 @@ public static class Program
             Console.Error.WriteLine($"nightnotes: no scene named '{options.Scene}'; the scenes are {string.Join(", ", World.RegisteredScenes.Order(StringComparer.Ordinal))}");
             return BadOptionsExitCode;
         }
+        if (!options.Headless && WindowLauncher.DisplayProblem() is string noWindow)
+        {
+            return WindowLauncher.ReportNoWindow(noWindow);
+        }
         // The log also goes to the terminal, from the first line on: a data folder that cannot
         // be made is worth telling whoever started the game.
         Log.Echo = true;
-        PlayerStore.OpenFolder(StoreLocation.DataFolder(options.DataDir));
+        string folder = StoreLocation.DataFolder(options.DataDir);
+        try
+        {
+            PlayerStore.OpenFolder(folder, StoredSettings.Rules);
+        }
+        catch (StoreFolderInUseException e)
+        {
+            Console.Error.WriteLine($"nightnotes: {e.Message}; close that one first, or give this one another --data-dir.");
+            return AlreadyRunningExitCode;
+        }
         if (options.Scene != SceneNames.Menu)
         {
             // The menu loads the saved settings when it starts; a run that starts elsewhere loads
@@ -55,6 +72,7 @@ public static class Program
         Audio.SettingsDemoScript.OpenPage = options.SettingsPage;
         Scenes.SchoolScene.StartView = options.View;
         Scenes.SchoolScene.FlashlightOn = !options.ViewDark;
+        Scenes.SchoolScene.PrincipalShow = options.Principal;
         if (options.Lamps)
         {
             // Stored at once: the menu loads the settings again when it starts.
@@ -68,7 +86,22 @@ public static class Program
         {
             ShowOutcome(options.Outcome.Value);
         }
+        // Closing the terminal or logging out asks politely: quit as the menu does, saving on the
+        // way out. A second request while that is under way is not held back.
+        using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
+        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
         return options.Headless ? RunHeadless(options) : WindowLauncher.Run(options);
+    }
+
+    private static void QuitOnSignal(PosixSignalContext context)
+    {
+        if (Application.QuitRequested)
+        {
+            return;
+        }
+        context.Cancel = true;
+        Log.Info($"Asked to stop ({context.Signal}); saving and quitting.");
+        Application.Quit();
     }
 
     private static int ExportIcons(string folder)
@@ -100,9 +133,14 @@ public static class Program
     private static int RunHeadless(GameOptions options)
     {
         Log.Echo = true;
+        Log.Info($"Running {options.Scene} headless for {options.Seconds:0.##} s of game time.");
         var host = new HeadlessHost();
         host.Load(options.Scene);
-        host.Step(options.Seconds);
+        int frames = Math.Max(1, (int)Math.Round(options.Seconds / host.TimeStep));
+        for (int i = 0; i < frames && !Application.QuitRequested; i++)
+        {
+            host.StepFrame();
+        }
         host.RaiseQuit();
         Log.Info($"Ran {FrameClock.FrameCount} frames ({FrameClock.Time:0.##} s) headless; last scene {World.ActiveSceneName}.");
         return 0;

@@ -27,8 +27,16 @@ public static class WindowLauncher
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
-            Console.Error.WriteLine("nightnotes: the window could not open (" + e.Message + "); run with --headless, or under xvfb-run.");
-            return NoWindowExitCode;
+            return ReportNoWindow(e.Message);
         }
+    }
+
+    /// <summary>Why no window can open here (checked before the window library is touched), or null.</summary>
+    public static string? DisplayProblem() => DisplayProbe.Problem();
+
+    public static int ReportNoWindow(string why)
+    {
+        Console.Error.WriteLine("nightnotes: the window could not open (" + why + "); run with --headless, or under xvfb-run.");
+        return NoWindowExitCode;
     }
 }

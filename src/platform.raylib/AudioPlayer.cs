@@ -60,7 +60,8 @@ internal sealed class AudioPlayer : IDisposable
 
     public void Init()
     {
-        // raylib would add its own warning; the one line below says it.
+        // raylib and ALSA would add their own warnings; the one line below says it.
+        AlsaErrorSilencer.Install();
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.InitAudioDevice();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);

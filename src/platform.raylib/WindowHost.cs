@@ -5,6 +5,7 @@ using NightNotes.Platform.Core;
 using NightNotes.Platform.Device;
 using NightNotes.Platform.Hosting;
 using NightNotes.Platform.Rendering;
+using NightNotes.Platform.Store;
 using NightNotes.Platform.UI;
 using RL = Raylib_cs.Raylib;
 
@@ -26,6 +27,7 @@ public sealed class WindowHost
     private InputReader? input;
     private FrameLoop? loop;
     private int appliedFps = int.MinValue;
+    private readonly SaveFailureNotice saveNotice = new();
 
     public WindowHost(WindowSettings settings)
     {
@@ -214,6 +216,7 @@ public sealed class WindowHost
         cache!.BeginFrame();
         scene!.Draw(w, h);
         ui!.Draw();
+        DrawSaveNotice((float)dt, w, h);
         bool shoot = settings.ScreenshotPath != null && settings.Seconds > 0 && now >= settings.Seconds && Frames >= 2;
         if (shoot)
         {
@@ -228,6 +231,22 @@ public sealed class WindowHost
             Log.Info($"First frame on screen {ms:0} ms after the game started");
         }
         Frames++;
+    }
+
+    // Over everything, in the bottom-left corner, small: it informs, it does not stop the game.
+    private void DrawSaveNotice(float dt, int w, int h)
+    {
+        saveNotice.Update(dt);
+        if (saveNotice.Text == null)
+        {
+            return;
+        }
+        float size = Math.Clamp(h / 36f, 14f, 28f);
+        System.Numerics.Vector2 text = fonts!.Measure(saveNotice.Text, size);
+        float pad = size * 0.5f;
+        float x = pad, y = h - pad - text.Y - pad * 2;
+        RL.DrawRectangleRec(new Rectangle(x, y, Math.Min(w - 2 * pad, text.X + pad * 2), text.Y + pad * 2), new Raylib_cs.Color(20, 12, 12, 220));
+        fonts.Draw(saveNotice.Text, new System.Numerics.Vector2(x + pad, y + pad), size, new Raylib_cs.Color(255, 200, 120, 255));
     }
 
     /// <summary>Draws a frame of the current scene without stepping the game (benchmarks).</summary>

@@ -4,7 +4,8 @@ namespace NightNotes.Platform.Hosting;
 public static class Application
 {
     /// <summary>Set by <see cref="Quit"/>; the window host reads it after every frame.</summary>
-    public static bool QuitRequested;
+    /// <remarks>Volatile: a stop signal sets it from another thread.</remarks>
+    public static volatile bool QuitRequested;
 
     public static void Quit() => QuitRequested = true;
 }

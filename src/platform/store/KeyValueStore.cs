@@ -1,3 +1,5 @@
+using NightNotes.Platform.Core;
+
 namespace NightNotes.Platform.Store;
 
 /// <summary>
@@ -16,11 +18,18 @@ public sealed class KeyValueStore
         FilePath = filePath;
     }
 
-    /// <summary>A store backed by the file, loaded now (from its backup or empty when the file is damaged or missing).</summary>
-    public static KeyValueStore Open(string filePath)
+    /// <summary>
+    /// A store backed by the file, loaded now (from its backup or empty when the file is damaged
+    /// or missing). Loaded values that break one of the rules are dropped, one log line each.
+    /// </summary>
+    public static KeyValueStore Open(string filePath, IEnumerable<StoreRule>? rules = null)
     {
         var store = new KeyValueStore(filePath);
         store.ReplaceAll(StoreFile.Load(filePath));
+        if (rules != null)
+        {
+            store.Enforce(rules);
+        }
         return store;
     }
 
@@ -29,6 +38,9 @@ public sealed class KeyValueStore
 
     /// <summary>Something changed since the last save.</summary>
     public bool IsDirty { get; private set; }
+
+    /// <summary>Saves to the file that failed, since the store was opened.</summary>
+    public int FailedSaves { get; private set; }
 
     /// <summary>Grows with every change.</summary>
     public long Version => version;
@@ -57,6 +69,30 @@ public sealed class KeyValueStore
         }
     }
 
+    /// <summary>
+    /// Drops every value that breaks its rule, so its setting reads as never stored and keeps
+    /// its default; each one is logged. Returns how many were dropped.
+    /// </summary>
+    public int Enforce(IEnumerable<StoreRule> rules)
+    {
+        int dropped = 0;
+        foreach (StoreRule rule in rules)
+        {
+            if (!values.TryGetValue(rule.Key, out StoreValue v))
+            {
+                continue;
+            }
+            string? problem = rule.Problem(v);
+            if (problem != null)
+            {
+                Log.Error($"The stored {rule.Key} {problem}; using its default instead.");
+                DeleteKey(rule.Key);
+                dropped++;
+            }
+        }
+        return dropped;
+    }
+
     /// <summary>Writes the store to its file now; false (and one logged error) when that failed.</summary>
     public bool Save()
     {
@@ -68,6 +104,7 @@ public sealed class KeyValueStore
         }
         if (!StoreFile.Save(FilePath, values))
         {
+            FailedSaves++;
             return false;
         }
         IsDirty = false;

@@ -9,9 +9,15 @@ namespace NightNotes.Platform.Store;
 public static class PlayerStore
 {
     private static KeyValueStore store = new(null);
+    private static FolderLock? folderLock;
 
-    /// <summary>Back to program start: an empty store kept in memory.</summary>
-    internal static void ResetStatics() => store = new KeyValueStore(null);
+    /// <summary>Back to program start: an empty store kept in memory, no folder held.</summary>
+    internal static void ResetStatics()
+    {
+        store = new KeyValueStore(null);
+        folderLock?.Dispose();
+        folderLock = null;
+    }
 
     /// <summary>The store behind the static operations (in memory until a file is opened).</summary>
     public static KeyValueStore Current => store;
@@ -21,9 +27,12 @@ public static class PlayerStore
 
     /// <summary>
     /// Opens the store in the data folder and appends the log to the log file beside it. When
-    /// the folder cannot be made the game still runs, with a store kept in memory.
+    /// the folder cannot be made the game still runs, with a store kept in memory. The folder
+    /// is locked for as long as the process runs; when another process holds it this throws
+    /// <see cref="StoreFolderInUseException"/> before anything is read or written but the log.
+    /// Loaded values that break one of the rules are dropped.
     /// </summary>
-    public static KeyValueStore OpenFolder(string folder)
+    public static KeyValueStore OpenFolder(string folder, IEnumerable<StoreRule>? rules = null)
     {
         try
         {
@@ -36,7 +45,22 @@ public static class PlayerStore
             return store;
         }
         Log.AttachFile(Path.Combine(folder, StoreLocation.LogFileName));
-        store = KeyValueStore.Open(Path.Combine(folder, StoreLocation.StoreFileName));
+        folderLock?.Dispose();
+        folderLock = null;
+        try
+        {
+            folderLock = FolderLock.Take(folder, out string? problem);
+            if (problem != null)
+            {
+                Log.Info($"Could not lock the data folder {folder} ({problem}); a second copy of the game would not be noticed.");
+            }
+        }
+        catch (StoreFolderInUseException e)
+        {
+            Log.Error("Not started: " + e.Message + ".");
+            throw;
+        }
+        store = KeyValueStore.Open(Path.Combine(folder, StoreLocation.StoreFileName), rules);
         return store;
     }
 

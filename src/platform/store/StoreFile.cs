@@ -28,6 +28,12 @@ public static class StoreFile
     public const string TempSuffix = ".tmp";
     public const string DamagedSuffix = ".damaged-";
 
+    /// <summary>A store is a few hundred bytes; anything bigger than this is not one.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>Set-aside files kept per store file; older ones are removed.</summary>
+    public const int KeptDamagedFiles = 5;
+
     private static readonly UTF8Encoding StrictUtf8 = new(false, true);
     private static uint[]? crcTable;
 
@@ -242,24 +248,14 @@ public static class StoreFile
 
     // ---- disk ----
 
-    /// <summary>Reads one file without recovery; for a damaged file the reason is given.</summary>
+    /// <summary>Reads one file without recovery; for a damaged or unreadable file the reason is given.</summary>
     public static StoreReadOutcome Read(string path, out Dictionary<string, StoreValue> values, out string reason)
     {
         values = new Dictionary<string, StoreValue>(StringComparer.Ordinal);
-        reason = "";
-        byte[] data;
-        try
+        StoreReadOutcome outcome = SmallFileReader.Read(path, MaxFileBytes, out byte[] data, out reason);
+        if (outcome != StoreReadOutcome.Sound)
         {
-            if (!File.Exists(path))
-            {
-                return StoreReadOutcome.Missing;
-            }
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            reason = "unreadable: " + e.Message;
-            return StoreReadOutcome.Damaged;
+            return outcome;
         }
         string? problem = TryParse(data, out values);
         if (problem != null)
@@ -272,7 +268,8 @@ public static class StoreFile
 
     /// <summary>
     /// Loads the store: the file, else its backup, else nothing (defaults). A damaged file is
-    /// renamed aside and reported; the game goes on either way.
+    /// renamed aside and reported; one that cannot be read is reported and left where it is.
+    /// The game goes on either way.
     /// </summary>
     public static Dictionary<string, StoreValue> Load(string path)
     {
@@ -286,6 +283,10 @@ public static class StoreFile
         {
             SetAside(path, reason);
         }
+        else if (main == StoreReadOutcome.Unreadable)
+        {
+            Log.Error($"The store file {path} {reason}; it is left as it is and the game will not save over it.");
+        }
         StoreReadOutcome bak = Read(backup, out values, out string bakReason);
         if (bak == StoreReadOutcome.Sound)
         {
@@ -295,6 +296,10 @@ public static class StoreFile
         if (bak == StoreReadOutcome.Damaged)
         {
             SetAside(backup, bakReason);
+        }
+        else if (bak == StoreReadOutcome.Unreadable)
+        {
+            Log.Error($"The store backup {backup} {bakReason}; it is left as it is.");
         }
         if (main == StoreReadOutcome.Missing && bak == StoreReadOutcome.Missing)
         {
@@ -322,16 +327,20 @@ public static class StoreFile
                 fs.Write(data, 0, data.Length);
                 fs.Flush(true);
             }
-            if (File.Exists(full))
+            switch (Read(full, out _, out string reason))
             {
-                if (Read(full, out _, out string reason) == StoreReadOutcome.Sound)
-                {
+                case StoreReadOutcome.Sound:
                     KeepAsBackup(full);
-                }
-                else if (!SetAside(full, reason))
-                {
-                    throw new IOException("the damaged store file could not be set aside");
-                }
+                    break;
+                case StoreReadOutcome.Damaged:
+                    if (!SetAside(full, reason))
+                    {
+                        throw new IOException("the damaged store file could not be set aside.");
+                    }
+                    break;
+                case StoreReadOutcome.Unreadable:
+                    // It may hold the player's data intact: never replace what cannot be read.
+                    throw new IOException($"the store file {reason}, so it is not replaced.");
             }
             // rename(2): the store file is the old one or the new one, never a mix.
             File.Move(temp, full, overwrite: true);
@@ -372,24 +381,104 @@ public static class StoreFile
         File.Move(staging, backup, overwrite: true);
     }
 
-    /// <summary>Renames a damaged file to a name of its own and logs it; false when it could not be moved.</summary>
+    /// <summary>
+    /// Renames a damaged file (or whatever sits at the path) to a name of its own and logs it;
+    /// false when it could not be moved. Only the newest few set-aside files are kept.
+    /// </summary>
     public static bool SetAside(string path, string reason)
     {
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = path + DamagedSuffix + stamp;
-        for (int n = 2; File.Exists(target); n++)
+        // Numbered past the highest of this second, not the first gap: pruning leaves gaps, and
+        // a reused number would sort as older than it is.
+        int next = 1;
+        foreach (var a in SetAsideFiles(path))
         {
-            target = path + DamagedSuffix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+            if (a.Stamp == stamp)
+            {
+                next = Math.Max(next, a.N + 1);
+            }
+        }
+        if (next > 1 || Exists(target))
+        {
+            target = path + DamagedSuffix + stamp + "-" + Math.Max(2, next).ToString(CultureInfo.InvariantCulture);
         }
         try
         {
-            File.Move(path, target);
+            if (Directory.Exists(path) && !IsLink(path))
+            {
+                Directory.Move(path, target);
+            }
+            else
+            {
+                File.Move(path, target);
+            }
             Log.Error($"The store file {path} is damaged ({reason}); set aside as {target}.");
-            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"The store file {path} is damaged ({reason}) and could not be set aside: {e.Message}");
+            return false;
+        }
+        PruneSetAside(path);
+        return true;
+    }
+
+    /// <summary>Removes all but the newest <see cref="KeptDamagedFiles"/> set-aside files of the path (folders are left alone).</summary>
+    public static void PruneSetAside(string path)
+    {
+        var aside = SetAsideFiles(path).Where(a => !Directory.Exists(a.Path) || IsLink(a.Path));
+        foreach (var old in aside.OrderByDescending(a => a.Stamp, StringComparer.Ordinal).ThenByDescending(a => a.N).Skip(KeptDamagedFiles))
+        {
+            try
+            {
+                File.Delete(old.Path);
+                Log.Info($"Removed the old set-aside store file {old.Path} (the newest {KeptDamagedFiles} are kept).");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Info($"Could not remove the old set-aside store file {old.Path}: {e.Message}");
+            }
+        }
+    }
+
+    // Names are the path, the suffix, yyyyMMdd-HHmmss, then -n for the second and later ones of the same second.
+    private static List<(string Path, string Stamp, int N)> SetAsideFiles(string path)
+    {
+        var found = new List<(string Path, string Stamp, int N)>();
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir == null || !Directory.Exists(dir))
+        {
+            return found;
+        }
+        string prefix = Path.GetFileName(path) + DamagedSuffix;
+        foreach (string f in Directory.EnumerateFileSystemEntries(dir, prefix + "*"))
+        {
+            string rest = Path.GetFileName(f)[prefix.Length..];
+            if (rest.Length < 15)
+            {
+                continue;
+            }
+            int n = 1;
+            if (rest.Length > 15 && (rest.Length == 16 || rest[15] != '-' || !int.TryParse(rest[16..], NumberStyles.None, CultureInfo.InvariantCulture, out n)))
+            {
+                continue;
+            }
+            found.Add((f, rest[..15], n));
+        }
+        return found;
+    }
+
+    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || IsLink(path);
+
+    private static bool IsLink(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget != null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
             return false;
         }
     }

@@ -16,6 +16,13 @@ public sealed class GameOptionsTests : EngineTestBase
     [InlineData("--difficulty Nightmare", "Peaceful, Easy, Normal, Hard")]
     [InlineData("--size 800", "WIDTHxHEIGHT")]
     [InlineData("--size 10x10", "WIDTHxHEIGHT")]
+    [InlineData("--size 320x200", "from 320x240")]
+    [InlineData("--fullscreen --size 800x600", "choose one")]
+    [InlineData("--seconds 1e7", "at most 1000000")]
+    [InlineData("--scene School --view nowhere", "one of start, corridor, classroom, office")]
+    [InlineData("--scene School --view :dark", "one of start")]
+    [InlineData("--view corridor", "needs --scene School")]
+    [InlineData("--scene MenuV3 --view office:dark", "needs --scene School")]
     [InlineData("--windowed --fullscreen", "either")]
     [InlineData("--headless --screenshot a.png", "need the window")]
     [InlineData("--help=yes", "takes no value")]
@@ -35,8 +42,10 @@ public sealed class GameOptionsTests : EngineTestBase
             new[] { "--headless", "--scene", "School", "--seconds=2.5", "--difficulty", "peaceful", "--data-dir", "/tmp/x" }, out string? error)!;
         Assert.Null(error);
         Assert.Equal((true, "School", 2.5, 3, "/tmp/x"), (o.Headless, o.Scene, o.Seconds, o.Difficulty!.Value, o.DataDir));
-        GameOptions w = GameOptions.Parse(new[] { "--fullscreen", "--size", "1920x1080", "--screenshot", "shot.png" }, out _)!;
-        Assert.Equal((true, 1920, 1080, "shot.png"), (w.Fullscreen, w.Width!.Value, w.Height!.Value, w.Screenshot));
+        GameOptions w = GameOptions.Parse(new[] { "--windowed", "--size", "1920x1080", "--screenshot", "shot.png" }, out _)!;
+        Assert.Equal((true, 1920, 1080, "shot.png"), (w.Windowed, w.Width!.Value, w.Height!.Value, w.Screenshot));
+        GameOptions v = GameOptions.Parse(new[] { "--view", "office:dark", "--scene", "School", "--seconds", "1000000" }, out _)!;
+        Assert.Equal(("office", true, 1e6), (v.View, v.ViewDark, v.Seconds));
         GameOptions s = GameOptions.Parse(new[] { "--settings", "Sound", "--language=ru", "--outcome", "Lose" }, out _)!;
         Assert.Equal(("PageSound", "RU", (bool?)false), (s.SettingsPage, s.Language, s.Outcome));
         GameOptions none = GameOptions.Parse(Array.Empty<string>(), out _)!;
@@ -46,6 +55,7 @@ public sealed class GameOptionsTests : EngineTestBase
     [Theory]
     [InlineData(new[] { "--bogus" }, 2)]
     [InlineData(new[] { "--headless", "--scene", "NoSuchScene" }, 2)]
+    [InlineData(new[] { "--headless", "--view", "hall" }, 2)]
     [InlineData(new[] { "--help" }, 0)]
     [InlineData(new[] { "--headless", "--scene", "MenuV3", "--seconds", "1", "--difficulty", "Hard" }, 0)]
     public void The_program_exits_with_the_code_of_its_outcome(string[] args, int code)
