@@ -25,6 +25,7 @@ public static class SoundLibrary
     public const string SafeSuccess = "SoundEffects/SafeOpener/Success2";
     public const string Win = "SoundEffects/EndGame/Win";
     public const string Lose = "SoundEffects/EndGame/Lose";
+    public const string Birds = "SoundEffects/EndGame/Birds";
     public const string ButtonPress = "SoundEffects/Menu/ButtonPress";
     public const string MenuMusic = "Music/DarkAbyss";
     public const string IntroMusic = "Music/Intro";
@@ -56,6 +57,7 @@ public static class SoundLibrary
             (SafeSuccess, false, MakeChime),
             (Win, false, () => MakeJingle(new[] { 0, 4, 7, 12 }, 0.22f, 1f)),
             (Lose, false, () => MakeJingle(new[] { 7, 3, 0, -5 }, 0.42f, -1f)),
+            (Birds, true, BirdSong.Make),
             (ButtonPress, false, () => MakeClick(23, 0.05f, 0.8f)),
             (MenuMusic, true, MakeDarkDrone),
             (IntroMusic, true, MakeIntroTune),
@@ -70,18 +72,25 @@ public static class SoundLibrary
     }
 
     /// <summary>
-    /// The game's mixer: groups for the music, the effects and the interface under "Master";
-    /// the interface group's volume is the exposed parameter "UIVolume" (decibels).
+    /// The game's mixer: groups for the music, the effects and the interface under "Master".
+    /// The interface group's volume is the exposed parameter "UIVolume" (decibels, −25 at the
+    /// default click level); it sits in a bus 20 dB up, so that a click at the default level
+    /// plays at −5 dB, over the music rather than under it.
     /// </summary>
     public static AudioMixer MakeMixer()
     {
         var mixer = new AudioMixer("QVAudioMixer");
         mixer.AddGroup("Music");
         mixer.AddGroup("SFX");
-        AudioMixerGroup ui = mixer.AddGroup("UI");
+        AudioMixerGroup bus = mixer.AddGroup("Interface");
+        bus.VolumeDb = InterfaceBusDb;
+        AudioMixerGroup ui = mixer.AddGroup("UI", bus);
         mixer.ExposeVolume("UIVolume", ui, -25f);
         return mixer;
     }
+
+    /// <summary>The interface bus's own gain, above the "UIVolume" fader.</summary>
+    public const float InterfaceBusDb = 20f;
 
     /// <summary>A glassy tone that rises and rings out with an echo.</summary>
     public static float[] MakeEchoRiser()
