@@ -40,6 +40,7 @@ public class SchoolScreenshotTests : EngineTestBase
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        // A data folder per test run: two runs at once on one machine must not share a store.
         foreach (string a in new[] { game, "--scene", SceneNames.School, "--view", flashlight ? view : view + ":dark", "--lamps", "--size", $"{W}x{H}", "--screenshot", png, "--seconds", "1.5", "--data-dir", Path.Combine(ShotFolder, "data-" + Environment.ProcessId) })
         {
             psi.ArgumentList.Add(a);
