@@ -239,6 +239,7 @@ public sealed class WindowHost
             SaveScreenshot(settings.ScreenshotPath!);
         }
         RL.EndDrawing();
+        FrameClock.MarkPresented();
         audio!.Update();
         if (Frames == 0)
         {

@@ -37,18 +37,28 @@ public sealed class HeadlessHost
         return this;
     }
 
-    public void StepFrame() => Stepper.StepOnce();
+    /// <summary>One step; with no screen to draw on, every step counts as a frame presented.</summary>
+    public void StepFrame()
+    {
+        Stepper.StepOnce();
+        FrameClock.MarkPresented();
+    }
 
     public void StepFrames(int frames)
     {
         for (int i = 0; i < frames; i++)
         {
-            Stepper.StepOnce();
+            StepFrame();
         }
     }
 
     /// <summary>As the window does with a frame that took this long: runs the whole steps the real time makes up.</summary>
-    public int AdvanceRealTime(double seconds) => Stepper.Advance(seconds);
+    public int AdvanceRealTime(double seconds)
+    {
+        int steps = Stepper.Advance(seconds);
+        FrameClock.MarkPresented();
+        return steps;
+    }
 
     /// <summary>Steps as many whole frames as fit in the given seconds (at least one for a positive value).</summary>
     public void Step(double seconds)
@@ -71,7 +81,7 @@ public sealed class HeadlessHost
             {
                 return true;
             }
-            Stepper.StepOnce();
+            StepFrame();
         }
         return condition();
     }
