@@ -11,5 +11,6 @@ public static class GameScenes
         World.RegisterScene(SceneNames.Menu, MenuScene.Build);
         World.RegisterScene(SceneNames.School, SchoolScene.Build);
         World.RegisterScene(SceneNames.EndGame, EndGameScene.Build);
+        World.RegisterScene(SceneNames.CreatureTest, CreatureTestScene.Build);
     }
 }
