@@ -17,7 +17,8 @@ public sealed class GameOptions
           --fullscreen           play full screen
           --size WxH             window size in pixels, e.g. 1280x720 (at least 320x240)
           --headless             run without a window (for tests and scripts)
-          --scene NAME           start in this scene (default MenuV3)
+          --scene NAME           start in this scene (default MenuV3); CreatureTest is
+                                 the principal's viewer (keys on screen)
           --seconds S            headless: run S seconds of game time, then quit (default 5,
                                  at most 1000000)
           --difficulty D         Peaceful, Easy, Normal or Hard
@@ -27,6 +28,8 @@ public sealed class GameOptions
           --lamps                School: keep the lamp lights (the performance switch on)
           --principal SHOW       School with --view: the principal ahead of the view,
                                  "walk" (coming toward it) or "lunge" (striking at it)
+          --pose POSE            CreatureTest (the principal's viewer): start idle, walk,
+                                 raised, strike1 or strike2
           --export-icons DIR     write the game's icon (PNG at every size, and an .ico) to DIR
                                  and exit (packaging uses it)
           --settings PAGE        open the settings on a page (game, sound, language);
@@ -40,7 +43,8 @@ public sealed class GameOptions
                                  quits back in the menu; in a window it plays visibly
           --bot-hides on|off     the bot hides under tables on hearing the principal
                                  (default: on Easy and Normal)
-          --bot-seed N           the bot's own choices (default 1)
+          --seed N               repeatable runs: fixes the level's random draws (which notes
+                                 and key stay, the safe code) and the bot's own choices
         """;
 
     /// <summary>The longest headless run: about eleven days of game time, far beyond any test or demo.</summary>
@@ -83,6 +87,9 @@ public sealed class GameOptions
     /// <summary>Demo: the School starts with the flashlight off.</summary>
     public bool ViewDark { get; private set; }
 
+    /// <summary>Demo: the pose the principal's viewer starts in, or null.</summary>
+    public string? Pose { get; private set; }
+
     /// <summary>Demo: how the principal shows itself in front of the School viewpoint ("walk" or "lunge"), or null.</summary>
     public string? Principal { get; private set; }
 
@@ -107,7 +114,8 @@ public sealed class GameOptions
     /// <summary>Whether the bot hides from the principal, or null for its default.</summary>
     public bool? BotHides { get; private set; }
 
-    public int BotSeed { get; private set; } = 1;
+    /// <summary>The seed of the game's random draws and the bot's choices, or null (seedless, as usual).</summary>
+    public int? Seed { get; private set; }
 
     /// <summary>Reads the arguments; on a bad one returns null and says why.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -163,7 +171,7 @@ public sealed class GameOptions
                     o.Autoplay = true;
                     continue;
             }
-            if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--view" or "--settings" or "--language" or "--outcome" or "--export-icons" or "--principal" or "--bot-hides" or "--bot-seed"))
+            if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--view" or "--settings" or "--language" or "--outcome" or "--export-icons" or "--principal" or "--pose" or "--bot-hides" or "--seed"))
             {
                 error = $"unknown option '{args[i]}'";
                 return null;
@@ -219,6 +227,14 @@ public sealed class GameOptions
                 case "--screenshot":
                     o.Screenshot = value;
                     break;
+                case "--pose":
+                    if (value is not ("idle" or "walk" or "raised" or "strike1" or "strike2"))
+                    {
+                        error = $"--pose is idle, walk, raised, strike1 or strike2, not '{value}'";
+                        return null;
+                    }
+                    o.Pose = value;
+                    break;
                 case "--principal":
                     if (value is not ("walk" or "lunge"))
                     {
@@ -235,13 +251,13 @@ public sealed class GameOptions
                     }
                     o.BotHides = value == "on";
                     break;
-                case "--bot-seed":
+                case "--seed":
                     if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
                     {
-                        error = $"--bot-seed needs a whole number, not '{value}'";
+                        error = $"--seed needs a whole number, not '{value}'";
                         return null;
                     }
-                    o.BotSeed = seed;
+                    o.Seed = seed;
                     break;
                 case "--export-icons":
                     o.ExportIcons = value;

@@ -73,6 +73,7 @@ public static class Program
         Scenes.SchoolScene.StartView = options.View;
         Scenes.SchoolScene.FlashlightOn = !options.ViewDark;
         Scenes.SchoolScene.PrincipalShow = options.Principal;
+        Scenes.CreatureTestScene.StartPose = options.Pose;
         if (options.Lamps)
         {
             // Stored at once: the menu loads the settings again when it starts.
@@ -155,10 +156,11 @@ public static class Program
 
     /// <summary>The bot the command line asks for, playing at the chosen difficulty.</summary>
     public static Autoplay.AutoplayBot MakeBot(GameOptions options) =>
-        new(options.Difficulty ?? GlobalVariables.DiffLevel, options.BotSeed, options.BotHides);
+        new(options.Difficulty ?? GlobalVariables.DiffLevel, options.Seed ?? 1, options.BotHides);
 
     private static int RunAutoplay(GameOptions options)
     {
+        GameRandom.Seed = options.Seed;
         Autoplay.AutoplayBot bot = MakeBot(options);
         var host = new HeadlessHost(extraSystems: new[] { bot });
         host.Load(options.Scene);

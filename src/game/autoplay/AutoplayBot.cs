@@ -72,6 +72,10 @@ public sealed partial class AutoplayBot : IFrameSystem
         string now = World.ActiveSceneName;
         if (now != scene)
         {
+            if (school != null)
+            {
+                Log.Info($"The bot left the level while: {school.State}");
+            }
             scene = now;
             inScene = 0f;
             menuStep = 0;

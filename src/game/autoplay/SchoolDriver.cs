@@ -30,10 +30,16 @@ public sealed partial class SchoolDriver
         public required bool InOffice;
         public bool Visited;
         public int Failures;
+
+        /// <summary>Times the principal was heard on the way here.</summary>
+        public int Alarms;
     }
 
     private const float Reach = 1.55f;
     private const float CornerReached = 0.35f;
+
+    /// <summary>How long it stays under a table after the last sound of the principal.</summary>
+    private const float QuietBeforeLeaving = 10f;
 
     private readonly BotSenses senses;
     private readonly BotHands hands;
@@ -68,6 +74,10 @@ public sealed partial class SchoolDriver
     private float quiet;
     private float hideTimer;
     private Goal resumeGoal;
+    private Vector3 hideEntry;
+    private Vector3? principalSeenAt;
+    private double principalSeenTime;
+    private bool leaving;
 
     public SchoolDriver(BotSenses senses, BotHands hands, int seed, bool hides)
     {
@@ -94,7 +104,7 @@ public sealed partial class SchoolDriver
         }
     }
 
-    public string State => $"{goal} spot={spots.IndexOf(spot!)} thing={thing?.Name} doorKey={haveDoorKey} exitKey={haveExitKey}";
+    public string State => $"{goal} heard={BotSenses.HeardLoop()} hidden={senses.IsDrawn(ObjectNames.HideNotice)} spot={spots.IndexOf(spot!)} thing={thing?.Name} doorKey={haveDoorKey} exitKey={haveExitKey}";
 
     public void Step(float dt)
     {
@@ -103,7 +113,7 @@ public sealed partial class SchoolDriver
             return;
         }
         Vector3 feet = me!.Transform.Position;
-        if (Environment.GetEnvironmentVariable("BOTDBG") != null && FrameClock.FrameCount % 300 == 0)
+        if (Environment.GetEnvironmentVariable("BOTDBG") != null && (FrameClock.FrameCount % 300 == 0 || (goal == Goal.Hide && FrameClock.FrameCount % 30 == 0)))
         {
             Console.WriteLine($"t={FrameClock.Time:0} feet={feet.X:0.0},{feet.Z:0.0} {State} stand={spot?.Stand} counter={Counter} visited={spots.Count(s => s.Visited)}/{spots.Count} corner={corner}/{path.CornerCount} keys={string.Join(",", hands.HeldKeys)}");
         }
@@ -113,7 +123,14 @@ public sealed partial class SchoolDriver
             Keypad(dt);
             return;
         }
-        if (hides && goal != Goal.Hide && Alarmed())
+        // Where the principal was last in view (a player who saw him remembers).
+        SceneObject? enemy = World.FindWithTag(Tags.Enemy);
+        if (enemy != null && BotSenses.Sees(eye!, enemy, range: 25f))
+        {
+            principalSeenAt = enemy.Transform.Position;
+            principalSeenTime = FrameClock.Time;
+        }
+        if (hides && goal != Goal.Hide && (Alarmed() || (principalSeenAt is Vector3 seenAt && FrameClock.Time - principalSeenTime < 0.1 && Flat(seenAt - feet).Length() < 12f)))
         {
             StartHiding(feet);
         }
@@ -254,6 +271,7 @@ public sealed partial class SchoolDriver
                 {
                     s.Visited = false;
                     s.Failures = 0;
+                    s.Alarms = 0;
                 }
                 return;
             }
@@ -486,18 +504,42 @@ public sealed partial class SchoolDriver
 
     private void StartHiding(Vector3 feet)
     {
+        // The nearest table along the floor, kept well away from where the principal was last
+        // in view: running past him to a table is how a careless player is caught.
         float best = float.MaxValue;
+        var probe = new NavPath();
         foreach (MapRect t in map!.Tables)
         {
-            float d = Flat(t.Center() - feet).Length();
-            if (d < best)
+            Vector3 edge = NavMesh.SamplePosition(t.Center(), out NavMeshHit h, 2.5f) ? h.Position : t.Center();
+            if (Flat(edge - feet).Length() > 30f || !NavMesh.CalculatePath(feet, edge, probe) || probe.Status != NavPathStatus.Complete)
             {
-                best = d;
+                continue;
+            }
+            float cost = probe.Length;
+            if (principalSeenAt is Vector3 p && FrameClock.Time - principalSeenTime < 8.0)
+            {
+                foreach (Vector3 c in probe.Corners)
+                {
+                    cost += 4f * MathF.Max(0f, 7f - Flat(c - p).Length());
+                }
+            }
+            if (cost < best)
+            {
+                best = cost;
                 hideTable = t;
             }
         }
+        if (goal == Goal.Explore && spot != null && ++spot.Alarms >= 2)
+        {
+            // The principal walks there: leave that place for the end of the round.
+            spot.Visited = true;
+            spot = null;
+        }
         resumeGoal = goal == Goal.Take ? Goal.Explore : goal;
         goal = Goal.Hide;
+        leaving = false;
+        Vector3 centre = hideTable.Center();
+        hideEntry = NavMesh.SamplePosition(centre, out NavMeshHit edgeHit, 2.5f) ? edgeHit.Position : centre;
         quiet = 0f;
         hideTimer = 0f;
         pathGoal = new Vector3(float.NaN);
@@ -507,20 +549,43 @@ public sealed partial class SchoolDriver
     {
         hideTimer += dt;
         Vector3 centre = hideTable.Center();
-        bool under = senses.IsDrawn(ObjectNames.HideNotice) || Flat(centre - feet).Length() < 0.3f;
+        float toCentre = Flat(centre - feet).Length();
+        bool hidden = senses.IsDrawn(ObjectNames.HideNotice);
         string? heard = BotSenses.HeardLoop();
         quiet = heard == null ? quiet + dt : 0f;
-        if (under)
+        if (leaving)
         {
-            hands.Hold(Key.C, true);
-            hands.Hold(Key.W, false);
-            hands.Hold(Key.LeftShift, false);
-            if (quiet > 1.5f)
+            // Crawl out the way it came in, stand up on the open floor, carry on.
+            if (Flat(hideEntry - feet).Length() > 0.3f && hideTimer < 600f)
             {
-                // Silence: crawl out the way a player would and carry on.
-                hands.Hold(Key.C, false);
-                goal = resumeGoal;
-                pathGoal = new Vector3(float.NaN);
+                hands.Hold(Key.C, true);
+                Steer(dt, hideEntry, walk: true, run: false, lookAt: null);
+                return;
+            }
+            hands.Hold(Key.C, false);
+            hands.Hold(Key.W, false);
+            leaving = false;
+            goal = resumeGoal;
+            pathGoal = new Vector3(float.NaN);
+            return;
+        }
+        if (hidden || toCentre < 0.6f)
+        {
+            // Under the table: crawl to its middle, then keep still until the principal has been
+            // quiet long enough to have walked on.
+            hands.Hold(Key.C, true);
+            hands.Hold(Key.LeftShift, false);
+            if (!hidden && toCentre > 0.15f)
+            {
+                Steer(dt, centre, walk: true, run: false, lookAt: null);
+            }
+            else
+            {
+                hands.Hold(Key.W, false);
+            }
+            if (quiet > QuietBeforeLeaving)
+            {
+                leaving = true;
             }
             return;
         }
@@ -531,11 +596,11 @@ public sealed partial class SchoolDriver
             return;
         }
         // To the table's edge on the floor plan, then crouched in under it.
-        Vector3 edge = NavMesh.SamplePosition(centre, out NavMeshHit hit, 2.5f) ? hit.Position : centre;
+        Vector3 edge = hideEntry;
         if (Flat(edge - feet).Length() > 0.5f && !hands.IsHeld(Key.C))
         {
-            bool chased = heard != null && heard.Contains("Violin", StringComparison.OrdinalIgnoreCase);
-            WalkTo(dt, feet, edge, run: chased, lookAt: null);
+            // Running: the principal hears by the way along the floor, not by footsteps.
+            WalkTo(dt, feet, edge, run: true, lookAt: null);
             return;
         }
         hands.Hold(Key.LeftShift, false);
@@ -556,6 +621,13 @@ public sealed partial class SchoolDriver
             corner = 1;
             if (!NavMesh.CalculatePath(feet, to, path) || path.CornerCount < 2)
             {
+                if (NavMesh.SamplePosition(feet, out NavMeshHit back, 2f) && Flat(back.Position - feet).Length() > 0.05f)
+                {
+                    // Off the floor plan (under furniture, pushed by a door): back onto it first.
+                    Steer(dt, back.Position, walk: true, run: false, lookAt);
+                    pathGoal = new Vector3(float.NaN);
+                    return true;
+                }
                 if (Flat(to - feet).Length() < 1f)
                 {
                     Steer(dt, to, walk: true, run: false, lookAt);
