@@ -155,12 +155,14 @@ public static class Program
     }
 
     /// <summary>The bot the command line asks for, playing at the chosen difficulty.</summary>
-    public static Autoplay.AutoplayBot MakeBot(GameOptions options) =>
-        new(options.Difficulty ?? GlobalVariables.DiffLevel, options.Seed ?? 1, options.BotHides);
+    public static Autoplay.AutoplayBot MakeBot(GameOptions options, bool quitWhenDone = false)
+    {
+        GameRandom.Seed = options.Seed;
+        return new(options.Difficulty ?? GlobalVariables.DiffLevel, options.Seed ?? 1, options.BotHides) { QuitWhenDone = quitWhenDone };
+    }
 
     private static int RunAutoplay(GameOptions options)
     {
-        GameRandom.Seed = options.Seed;
         Autoplay.AutoplayBot bot = MakeBot(options);
         var host = new HeadlessHost(extraSystems: new[] { bot });
         host.Load(options.Scene);

@@ -11,8 +11,10 @@ public static class WindowLauncher
     public static int Run(GameOptions options)
     {
         Log.Echo = true;
+        Autoplay.AutoplayBot? bot = options.Autoplay ? Program.MakeBot(options, quitWhenDone: true) : null;
         var settings = new WindowSettings
         {
+            ExtraSystems = bot != null ? new Platform.Core.IFrameSystem[] { bot } : Array.Empty<Platform.Core.IFrameSystem>(),
             Width = options.Width ?? 1280,
             Height = options.Height ?? 720,
             Fullscreen = options.Fullscreen,
@@ -23,7 +25,13 @@ public static class WindowLauncher
         };
         try
         {
-            return new WindowHost(settings).Run(options.Scene);
+            int exit = new WindowHost(settings).Run(options.Scene);
+            if (bot != null)
+            {
+                Console.WriteLine(bot.ResultLine);
+                return bot.Finished ? exit : 1;
+            }
+            return exit;
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {

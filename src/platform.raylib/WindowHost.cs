@@ -103,7 +103,7 @@ public sealed class WindowHost
         audio = new AudioPlayer();
         audio.Init();
         input = new InputReader();
-        loop = new FrameLoop();
+        loop = new FrameLoop(settings.ExtraSystems);
         // A stall longer than the longest frame the game takes is dropped, not raced through.
         stepper = new FixedStepper(loop, FixedStepper.DefaultStep, Math.Max(1, (int)Math.Ceiling(settings.MaxFrameSeconds / FixedStepper.DefaultStep - 1e-9)));
         Log.Info($"Window: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, renderer \"{RendererName}\"{(IsSoftwareRenderer ? " (software)" : "")}, 3D drawn at {scale:0.##} of the window");

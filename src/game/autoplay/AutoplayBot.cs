@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 using NightNotes.Platform.Core;
+using NightNotes.Platform.Hosting;
 using NightNotes.Platform.Input;
 using NightNotes.Rewards;
 using NightNotes.Scenes.Contract;
@@ -42,6 +43,9 @@ public sealed partial class AutoplayBot : IFrameSystem
     public int Seed { get; }
 
     public bool Hides { get; }
+
+    /// <summary>Asks the application to quit once the game is over (a window playing for an audience).</summary>
+    public bool QuitWhenDone { get; init; }
 
     /// <summary>Back in the menu after a whole game.</summary>
     public bool Finished { get; private set; }
@@ -150,6 +154,10 @@ public sealed partial class AutoplayBot : IFrameSystem
             {
                 hands.ReleaseAll();
                 Finished = true;
+                if (QuitWhenDone)
+                {
+                    Application.Quit();
+                }
             }
             return;
         }
@@ -159,10 +167,6 @@ public sealed partial class AutoplayBot : IFrameSystem
             return;
         }
         string name = DifficultyTable.Of(difficulty)!.Name();
-        if (Environment.GetEnvironmentVariable("BOTDBG") != null && FrameClock.FrameCount % 30 == 0)
-        {
-            Console.WriteLine($"menu step {menuStep} name='{name}' tab2={senses.Clickable("Tab2")} dd={senses.Clickable(ObjectNames.DropdownDiff)} start={senses.Clickable(ObjectNames.ButtonStart)} texts={string.Join("|", senses.Screen.Where(i => i.Graphic is Platform.UI.TextLabel).Select(i => ((Platform.UI.TextLabel)i.Graphic).Text + "@" + i.Object.Name))}");
-        }
         switch (menuStep)
         {
             case 0:

@@ -113,10 +113,6 @@ public sealed partial class SchoolDriver
             return;
         }
         Vector3 feet = me!.Transform.Position;
-        if (Environment.GetEnvironmentVariable("BOTDBG") != null && (FrameClock.FrameCount % 300 == 0 || (goal == Goal.Hide && FrameClock.FrameCount % 30 == 0)))
-        {
-            Console.WriteLine($"t={FrameClock.Time:0} feet={feet.X:0.0},{feet.Z:0.0} {State} stand={spot?.Stand} counter={Counter} visited={spots.Count(s => s.Visited)}/{spots.Count} corner={corner}/{path.CornerCount} keys={string.Join(",", hands.HeldKeys)}");
-        }
 
         if (goal == Goal.Keypad)
         {
