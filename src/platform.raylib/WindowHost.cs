@@ -44,6 +44,9 @@ public sealed class WindowHost
     /// <summary>Called once the window, font and sound are ready, before the start scene loads (tests look at the font).</summary>
     internal Action<FontSet>? Opened { get; set; }
 
+    /// <summary>A picture of the next drawn frame goes to this path (window tests take one per step).</summary>
+    internal string? ScreenshotNext { get; set; }
+
     /// <summary>Frames drawn so far.</summary>
     public long Frames { get; private set; }
 
@@ -233,6 +236,11 @@ public sealed class WindowHost
         scene!.Draw(w, h);
         ui!.Draw();
         DrawSaveNotice((float)dt, w, h);
+        if (ScreenshotNext != null)
+        {
+            SaveScreenshot(ScreenshotNext);
+            ScreenshotNext = null;
+        }
         bool shoot = settings.ScreenshotPath != null && settings.Seconds > 0 && now >= settings.Seconds && Frames >= 2;
         if (shoot)
         {
