@@ -25,6 +25,8 @@ public sealed class GameOptions
           --view NAME[:dark]     School: start at a viewpoint (start, corridor, classroom,
                                  office); ":dark" starts with the flashlight off
           --lamps                School: keep the lamp lights (the performance switch on)
+          --principal SHOW       School with --view: the principal ahead of the view,
+                                 "walk" (coming toward it) or "lunge" (striking at it)
           --export-icons DIR     write the game's icon (PNG at every size, and an .ico) to DIR
                                  and exit (packaging uses it)
           --settings PAGE        open the settings on a page (game, sound, language);
@@ -74,6 +76,9 @@ public sealed class GameOptions
 
     /// <summary>Demo: the School starts with the flashlight off.</summary>
     public bool ViewDark { get; private set; }
+
+    /// <summary>Demo: how the principal shows itself in front of the School viewpoint ("walk" or "lunge"), or null.</summary>
+    public string? Principal { get; private set; }
 
     /// <summary>Demo: the settings page to open at start ("PageGame", "PageSound", "PageLanguage"), or null.</summary>
     public string? SettingsPage { get; private set; }
@@ -141,7 +146,7 @@ public sealed class GameOptions
                     o.Lamps = true;
                     continue;
             }
-            if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--view" or "--settings" or "--language" or "--outcome" or "--export-icons"))
+            if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--view" or "--settings" or "--language" or "--outcome" or "--export-icons" or "--principal"))
             {
                 error = $"unknown option '{args[i]}'";
                 return null;
@@ -196,6 +201,14 @@ public sealed class GameOptions
                     break;
                 case "--screenshot":
                     o.Screenshot = value;
+                    break;
+                case "--principal":
+                    if (value is not ("walk" or "lunge"))
+                    {
+                        error = $"--principal is walk or lunge, not '{value}'";
+                        return null;
+                    }
+                    o.Principal = value;
                     break;
                 case "--export-icons":
                     o.ExportIcons = value;

@@ -72,6 +72,7 @@ public static class Program
         Audio.SettingsDemoScript.OpenPage = options.SettingsPage;
         Scenes.SchoolScene.StartView = options.View;
         Scenes.SchoolScene.FlashlightOn = !options.ViewDark;
+        Scenes.SchoolScene.PrincipalShow = options.Principal;
         if (options.Lamps)
         {
             // Stored at once: the menu loads the settings again when it starts.

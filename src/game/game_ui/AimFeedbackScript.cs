@@ -2,6 +2,7 @@ using NightNotes.Platform.Core;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
 using NightNotes.Player;
+using NightNotes.UIKit;
 
 namespace NightNotes.GameUI;
 
@@ -12,8 +13,6 @@ namespace NightNotes.GameUI;
 /// </summary>
 public class AimFeedbackScript : Component
 {
-    public static readonly Color LitColor = new(1f, 0.84f, 0.38f, 1f);
-
     public Image? Dot;
 
     /// <summary>The take button's disc, picture and key cap, in the order they are lit.</summary>
@@ -47,11 +46,11 @@ public class AimFeedbackScript : Component
         Lit = lit;
         for (int i = 0; i < TakeButtonParts.Count && i < unlit.Count; i++)
         {
-            TakeButtonParts[i].Color = lit ? LitColor.WithAlpha(Math.Max(unlit[i].A, 0.9f)) : unlit[i];
+            TakeButtonParts[i].Color = lit ? Palette.TakeLit.WithAlpha(Math.Max(unlit[i].A, 0.9f)) : unlit[i];
         }
         if (Dot != null)
         {
-            Dot.Color = lit ? LitColor : Color.White.WithAlpha(0.55f);
+            Dot.Color = lit ? Palette.TakeLit : Color.White.WithAlpha(0.55f);
             Dot.GetComponent<RectTransform>()!.SizeDelta = lit ? new System.Numerics.Vector2(12f, 12f) : new System.Numerics.Vector2(8f, 8f);
         }
     }

@@ -177,7 +177,7 @@ public static class GameViewBuilder
         label.Text = "--";
         label.FontSize = 44f;
         label.Alignment = TextAlignment.Left;
-        label.Color = new Color(1f, 0.82f, 0.8f, 1f);
+        label.Color = Palette.PulseText;
         Shadowed(label);
         return animator;
     }

@@ -16,9 +16,15 @@ public static class PlayerBuilder
     /// <summary>Where the generated footstep sound is registered.</summary>
     public const string FootstepPath = "SoundEffects/Player/Footstep";
 
+    /// <summary>The player's own layer: their body never blocks a line of sight to themselves.</summary>
+    public const int PlayerLayer = 8;
+
+    /// <summary>The layer of the point at chest height that the principal's eyes look for.</summary>
+    public const int SightTargetLayer = 9;
+
     public static PlayerCheck Build(Vector3 feet, float yaw = 0f, bool flashlightOn = true)
     {
-        var player = new SceneObject("Player") { Tag = Tags.Player };
+        var player = new SceneObject("Player") { Tag = Tags.Player, Layer = PlayerLayer };
         player.Transform.Position = feet;
         CharacterMover mover = player.AddComponent<CharacterMover>();
         mover.Radius = 0.3f;
@@ -41,6 +47,13 @@ public static class PlayerBuilder
         light.Range = 32f;
         light.SpotAngle = 70f;
         light.Enabled = flashlightOn;
+
+        // What the principal sees of the player: a small volume at the chest, lower when crouching.
+        var chest = new SceneObject("SightTarget", player) { Layer = SightTargetLayer };
+        SphereCollider target = chest.AddComponent<SphereCollider>();
+        target.Radius = 0.2f;
+        target.IsTrigger = true;
+        chest.AddComponent<SightTargetScript>().Eye = eye.Transform;
 
         PlayerCheck check = player.AddComponent<PlayerCheck>();
         check.Flaslight = light;

@@ -9,6 +9,7 @@ using NightNotes.Platform.Core;
 using NightNotes.Platform.Physics;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
+using NightNotes.Pursuer;
 using NightNotes.Scenes.Contract;
 using NightNotes.State;
 
@@ -287,7 +288,8 @@ public class PlayerCheck : Component
     public IEnumerator TimerCheckAttack()
     {
         yield return new WaitForSeconds(NeedToAttackCheck);
-        if (GlobalVariables.canAttack && !GlobalVariables.isInSaveZone)
+        // No strike lands on a paused game: the check goes on and decides again after the resume.
+        if (GlobalVariables.canAttack && !GlobalVariables.isInSaveZone && !CanvasGameScript.PausedState)
         {
             GlobalVariables.canAttack = false;
             StopGameSounds();
@@ -307,7 +309,7 @@ public class PlayerCheck : Component
     private void StopGameSounds()
     {
         MainSoundObjectSingle?.Stop();
-        World.Find(ObjectNames.MainSoundObjectLoop)?.GetComponent<AudioSource>()?.Stop();
+        MonsterController.MainSoundObjectLoop?.Stop();
     }
 
     private static bool MayLeave() => GlobalVariables.CollectedNotes == GlobalVariables.NeedToCollect && GlobalVariables.KeyForExit;

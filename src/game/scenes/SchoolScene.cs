@@ -7,6 +7,7 @@ using NightNotes.Platform.Core;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
 using NightNotes.Player;
+using NightNotes.Pursuer;
 using NightNotes.Scenes.Contract;
 using NightNotes.State;
 
@@ -24,6 +25,12 @@ public static class SchoolScene
 
     /// <summary>Whether the flashlight shines when the level starts (the flashlight button flips it from there).</summary>
     public static bool FlashlightOn = true;
+
+    /// <summary>Demo and screenshot switch: "walk" puts the principal ahead of the start view coming toward it, "lunge" close ahead striking at it; null leaves it at its start square.</summary>
+    public static string? PrincipalShow;
+
+    /// <summary>The principal starts facing west, down the corridor toward the first waypoint.</summary>
+    public const float PrincipalStartYaw = -90f;
 
     /// <summary>The layout of the scene built last (tests and demos look things up in it).</summary>
     public static SchoolLayout? Layout;
@@ -64,6 +71,7 @@ public static class SchoolScene
         (Vector3 feet, float yaw, float pitch) = StartPlace(layout);
         PlayerCheck player = PlayerBuilder.Build(feet, yaw, FlashlightOn);
         player.GetComponent<FirstPersonController>()!.Pitch = pitch;
+        SpawnPrincipal(layout);
 
         var canvas = new SceneObject(ObjectNames.GameCanvas);
         canvas.AddComponent<Canvas>();
@@ -74,6 +82,28 @@ public static class SchoolScene
         // The settings close back onto the pause view, which relabels itself as it is shown.
         SceneObject pauseView = pause.Object.Parent!;
         PauseViewBuilder.AttachSettings(pause, SettingsMenuBuilder.Build(() => pauseView.SetActive(true)));
+    }
+
+    /// <summary>The principal at its start square (on Peaceful it removes itself when it starts).</summary>
+    private static void SpawnPrincipal(SchoolLayout layout)
+    {
+        if (PrincipalShow != null && StartView != null && layout.Viewpoints.TryGetValue(StartView, out var view))
+        {
+            float rad = view.Yaw * MathF.PI / 180f;
+            var ahead = new Vector3(MathF.Sin(rad), 0f, -MathF.Cos(rad));
+            var feet = new Vector3(view.Eye.X, 0f, view.Eye.Z);
+            bool lunge = PrincipalShow == "lunge";
+            MonsterController shown = PrincipalBuilder.Build(feet + ahead * (lunge ? 1.65f : 9f), view.Yaw + 180f);
+            if (lunge)
+            {
+                shown.Object.AddComponent<PrincipalShowcase>();
+            }
+            return;
+        }
+        if (layout.PrincipalStart != null)
+        {
+            PrincipalBuilder.Build(layout.PrincipalStart.Transform.Position, PrincipalStartYaw);
+        }
     }
 
     private static void AddDoorRules(SchoolLayout layout)

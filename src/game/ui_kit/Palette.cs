@@ -41,6 +41,12 @@ public static class Palette
     /// <summary>The soft dark edge that keeps pale text readable over a lit background.</summary>
     public static readonly Color TextShadow = new(0f, 0f, 0f, 0.6f);
 
+    /// <summary>The take button and the aim dot while a press would take something.</summary>
+    public static readonly Color TakeLit = new(1f, 0.84f, 0.38f, 1f);
+
+    /// <summary>The pulse number beside the heart.</summary>
+    public static readonly Color PulseText = new(1f, 0.82f, 0.8f, 1f);
+
     /// <summary>The keyboard key caps under the on-screen buttons.</summary>
     public static readonly Color KeyCapFace = new(0.05f, 0.05f, 0.06f, 0.7f);
     public static readonly Color KeyCapRim = new(1f, 1f, 1f, 0.45f);

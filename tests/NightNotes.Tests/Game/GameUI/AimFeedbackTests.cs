@@ -6,6 +6,7 @@ using NightNotes.Platform.Hosting;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
 using NightNotes.State;
+using NightNotes.UIKit;
 using NightNotes.Tests.Game.Player;
 
 namespace NightNotes.Tests.Game.GameUI;
@@ -59,7 +60,7 @@ public sealed class AimFeedbackTests : EngineTestBase
         host.StepFrame();
         Assert.Equal(lit, Aim.Lit);
         Image disc = f.Button("TakeButton").GetComponent<Image>()!;
-        Assert.Equal(lit ? AimFeedbackScript.LitColor : Color.White, disc.Color);
+        Assert.Equal(lit ? Palette.TakeLit : Color.White, disc.Color);
 
         f.Button("TakeButton").Press();
         host.StepFrame();

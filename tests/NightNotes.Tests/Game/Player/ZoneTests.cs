@@ -143,6 +143,25 @@ public sealed class ZoneTests : EngineTestBase
         Assert.False(GlobalVariables.isWin);
     }
 
+    [Fact]
+    public void No_attack_lands_while_the_game_is_paused_and_the_check_decides_again_after_the_resume()
+    {
+        GlobalVariables.DiffLevel = 1;
+        HeadlessHost host = Level();
+        Put(host, 10);
+        GlobalVariables.canAttack = true;
+        // Paused (the pause view or the keypad hides the game view) before the first check comes due, for many checks.
+        GameViewScript.ActiveView!.SetActive(false);
+        Assert.True(CanvasGameScript.PausedState);
+        host.Step(2.0);
+        Assert.Equal("TestScene", World.ActiveSceneName);
+        Assert.True(GlobalVariables.canAttack);
+        GameViewScript.ActiveView!.SetActive(true);
+        host.Step(0.35);
+        Assert.Equal("EndGameV3", World.ActiveSceneName);
+        Assert.False(GlobalVariables.isWin);
+    }
+
     [Theory]
     [InlineData(0, 0.4f)]
     [InlineData(1, 0.3f)]

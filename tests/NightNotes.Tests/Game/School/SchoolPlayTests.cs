@@ -31,6 +31,16 @@ public class SchoolPlayTests : EngineTestBase
         return host;
     }
 
+    /// <summary>The school with the principal taken out: these tests walk about for minutes and are about the pickups.</summary>
+    private static HeadlessHost StartSchoolWithoutThePrincipal(int difficulty)
+    {
+        HeadlessHost host = StartSchool(difficulty);
+        SceneObject.Destroy(World.FindWithTag("Enemy"));
+        host.StepFrame();
+        Assert.Empty(World.FindAllWithTag("Enemy"));
+        return host;
+    }
+
     [Theory]
     [InlineData(3, "PT", 15, "EN")]
     [InlineData(0, "BE", 15, "RU")]
@@ -58,7 +68,7 @@ public class SchoolPlayTests : EngineTestBase
     [Fact]
     public void WalkToANoteTakeItAndTheKeyAndCollectTheWholeSafeCode()
     {
-        HeadlessHost host = StartSchool(1);
+        HeadlessHost host = StartSchoolWithoutThePrincipal(1);
         SchoolMap map = SchoolScene.Layout!.Map;
         PlayerCheck player = World.FindFirst<PlayerCheck>()!;
         FirstPersonController walker = player.GetComponent<FirstPersonController>()!;
@@ -121,7 +131,7 @@ public class SchoolPlayTests : EngineTestBase
     [Fact]
     public void TheExitKeyIsTakenOnlyThroughTheOpenedSafeDoor()
     {
-        HeadlessHost host = StartSchool(1);
+        HeadlessHost host = StartSchoolWithoutThePrincipal(1);
         SchoolMap map = SchoolScene.Layout!.Map;
         FirstPersonController walker = World.FindFirst<PlayerCheck>()!.GetComponent<FirstPersonController>()!;
         SceneObject key = World.FindWithTag("SafeKey")!;
