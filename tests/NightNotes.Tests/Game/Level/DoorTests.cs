@@ -98,6 +98,16 @@ public sealed class DoorTests : EngineTestBase
     }
 
     [Fact]
+    public void The_principal_alone_through_a_door_sounds_it()
+    {
+        HeadlessHost host = Door(lockable: false);
+        host.StepFrame();
+        Put(host, pursuer, InDoor);
+        Put(host, pursuer, -Away);
+        Assert.Equal((1, 1), (Opens, Closes));
+    }
+
+    [Fact]
     public void Re_entering_within_a_second_is_silent_and_the_door_re_arms_after_it()
     {
         HeadlessHost host = Door(lockable: false);
