@@ -70,18 +70,25 @@ public static class SoundLibrary
     }
 
     /// <summary>
-    /// The game's mixer: groups for the music, the effects and the interface under "Master";
-    /// the interface group's volume is the exposed parameter "UIVolume" (decibels).
+    /// The game's mixer: groups for the music, the effects and the interface under "Master".
+    /// The interface group's volume is the exposed parameter "UIVolume" (decibels, −25 at the
+    /// default click level); it sits in a bus 20 dB up, so that a click at the default level
+    /// plays at −5 dB, over the music rather than under it.
     /// </summary>
     public static AudioMixer MakeMixer()
     {
         var mixer = new AudioMixer("QVAudioMixer");
         mixer.AddGroup("Music");
         mixer.AddGroup("SFX");
-        AudioMixerGroup ui = mixer.AddGroup("UI");
+        AudioMixerGroup bus = mixer.AddGroup("Interface");
+        bus.VolumeDb = InterfaceBusDb;
+        AudioMixerGroup ui = mixer.AddGroup("UI", bus);
         mixer.ExposeVolume("UIVolume", ui, -25f);
         return mixer;
     }
+
+    /// <summary>The interface bus's own gain, above the "UIVolume" fader.</summary>
+    public const float InterfaceBusDb = 20f;
 
     /// <summary>A glassy tone that rises and rings out with an echo.</summary>
     public static float[] MakeEchoRiser()

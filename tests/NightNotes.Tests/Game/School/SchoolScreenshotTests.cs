@@ -13,9 +13,6 @@ public class SchoolScreenshotTests : EngineTestBase
     /// <summary>Where the pictures are left for people to look at.</summary>
     public static string ShotFolder => Path.Combine(Path.GetTempPath(), "nightnotes-school");
 
-    // One per test process: the game locks its data folder, and test runs may overlap on a machine.
-    private static string DataFolder => Path.Combine(ShotFolder, "data-" + Environment.ProcessId);
-
     [WindowFact]
     public void TheSchoolIsDarkLitByLampsAndTheFlashlightLightsWhatIsAhead()
     {
@@ -29,7 +26,6 @@ public class SchoolScreenshotTests : EngineTestBase
             Assert.True(on > off + 0.02f, $"{view}: centre {on:0.000} with the flashlight, {off:0.000} without");
             Assert.True(off < 0.3f, $"{view}: without the flashlight the school should be dark, centre {off:0.000}");
         }
-        Directory.Delete(DataFolder, recursive: true);
     }
 
     /// <summary>Takes one picture with the game itself, in a process of its own; returns the mean brightness of the middle of the view.</summary>
@@ -44,7 +40,8 @@ public class SchoolScreenshotTests : EngineTestBase
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (string a in new[] { game, "--scene", SceneNames.School, "--view", flashlight ? view : view + ":dark", "--lamps", "--size", $"{W}x{H}", "--screenshot", png, "--seconds", "1.5", "--data-dir", DataFolder })
+        // A data folder per test run: two runs at once on one machine must not share a store.
+        foreach (string a in new[] { game, "--scene", SceneNames.School, "--view", flashlight ? view : view + ":dark", "--lamps", "--size", $"{W}x{H}", "--screenshot", png, "--seconds", "1.5", "--data-dir", Path.Combine(ShotFolder, "data-" + Environment.ProcessId) })
         {
             psi.ArgumentList.Add(a);
         }

@@ -1,0 +1,140 @@
+using System.Numerics;
+using NightNotes.Platform.Core;
+using NightNotes.Platform.Raylib;
+using NightNotes.Platform.UI;
+using NightNotes.Scenes;
+using NightNotes.Scenes.Contract;
+using RL = Raylib_cs.Raylib;
+
+namespace NightNotes.Tests.Window;
+
+/// <summary>
+/// The menu in a real window, heard through a null sound sink: the music plays at the level the
+/// music slider gives it, and a click on a button is heard over it.
+/// </summary>
+public class MenuSoundRecordingTests : EngineTestBase
+{
+    private const double RunSeconds = 5.5;
+
+    [SoundWindowFact]
+    public void TheMenuMusicFollowsItsSliderAndAButtonClickIsHeardOverIt()
+    {
+        using DisplayServer display = DisplayServer.Ensure();
+        using PulseSink sink = PulseSink.Start();
+        using var pointer = new FakePointer();
+
+        float[] full = Record(sink, pointer, musicSlider: null, clickAt: null);
+        TestStatics.ResetAll();
+        float[] half = Record(sink, pointer, musicSlider: 0.5f, clickAt: 3.0);
+
+        int startFull = Onset(full), startHalf = Onset(half);
+        Assert.True(startFull >= 0 && startHalf >= 0, "no music was heard");
+        double rmsFull = Rms(full, startFull + PulseSink.Rate, (int)(1.5 * PulseSink.Rate));
+        double rmsHalf = Rms(half, startHalf + PulseSink.Rate, (int)(1.5 * PulseSink.Rate));
+        Assert.True(rmsFull > 0.02, $"the music is too quiet to be heard: rms {rmsFull:0.0000}");
+        // Half the slider, half the amplitude.
+        Assert.InRange(rmsHalf / rmsFull, 0.45, 0.55);
+
+        // The click: a burst of high frequencies, well above the music's own at its full level.
+        double clickPeak = HighPeak(half, startHalf + (int)(2.6 * PulseSink.Rate), half.Length);
+        double musicPeak = HighPeak(full, startFull, full.Length);
+        Assert.True(clickPeak > 3 * musicPeak, $"the click's peak {clickPeak:0.000000} against the music's {musicPeak:0.000000}");
+    }
+
+    private static float[] Record(PulseSink sink, FakePointer pointer, float? musicSlider, double? clickAt)
+    {
+        RecordingDriver.Pointer = pointer;
+        RecordingDriver.MusicSlider = musicSlider;
+        RecordingDriver.ClickAt = clickAt;
+        RecordingDriver.Clicked = false;
+        World.RegisterScene(SceneNames.Menu, () =>
+        {
+            MenuScene.Build();
+            new SceneObject("RecordingDriver").AddComponent<RecordingDriver>();
+        });
+        var host = new WindowHost(new WindowSettings { Width = 960, Height = 540, RenderScale = 0.5f, Seconds = RunSeconds });
+        PulseSink.Recorder recorder = sink.Record();
+        int exit = host.Run(SceneNames.Menu);
+        float[] samples = recorder.Stop();
+        Assert.Equal(0, exit);
+        Assert.Equal(clickAt != null, RecordingDriver.Clicked);
+        return samples;
+    }
+
+    /// <summary>The first sample of a stretch of sound after the silence before the window opened.</summary>
+    private static int Onset(float[] s)
+    {
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (MathF.Abs(s[i]) > 0.01f)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    private static double Rms(float[] s, int from, int count)
+    {
+        double sum = 0;
+        int to = Math.Min(s.Length, from + count);
+        for (int i = from; i < to; i++)
+        {
+            sum += s[i] * (double)s[i];
+        }
+        return to > from ? Math.Sqrt(sum / (to - from)) : 0;
+    }
+
+    /// <summary>The loudest 5 ms of the second difference (which weighs a sound by the square of its pitch).</summary>
+    private static double HighPeak(float[] s, int from, int to)
+    {
+        int w = PulseSink.Rate / 200;
+        double best = 0;
+        for (int start = Math.Max(2, from); start + w <= to; start += w / 2)
+        {
+            double sum = 0;
+            for (int i = start; i < start + w; i++)
+            {
+                double d = s[i] - 2.0 * s[i - 1] + s[i - 2];
+                sum += d * d;
+            }
+            best = Math.Max(best, sum / w);
+        }
+        return best;
+    }
+
+    /// <summary>Sets the music slider early on and clicks the menu's settings button through the X server.</summary>
+    private sealed class RecordingDriver : Component
+    {
+        public static FakePointer Pointer = null!;
+        public static float? MusicSlider;
+        public static double? ClickAt;
+        public static bool Clicked;
+
+        private bool sliderSet;
+        private double pressAt = -1;
+
+        protected override void Update()
+        {
+            double t = FrameClock.Time;
+            if (MusicSlider != null && !sliderSet && t >= 0.3)
+            {
+                sliderSet = true;
+                World.CurrentScene.FindIncludingHidden(ObjectNames.MusicSlider)!.GetComponent<Slider>()!.Value = MusicSlider.Value;
+            }
+            if (ClickAt != null && pressAt < 0 && t >= ClickAt.Value - 0.3)
+            {
+                UIRect r = World.Find(ObjectNames.ButtonSettings)!.GetComponent<RectTransform>()!.ScreenRect;
+                Vector2 window = RL.GetWindowPosition();
+                Pointer.MoveTo((int)(window.X + r.X + r.Width / 2), (int)(window.Y + r.Y + r.Height / 2));
+                pressAt = ClickAt.Value;
+            }
+            if (pressAt >= 0 && !Clicked && t >= pressAt)
+            {
+                Pointer.Button(1, true);
+                Pointer.Button(1, false);
+                Clicked = true;
+            }
+        }
+    }
+}
