@@ -18,7 +18,7 @@ public static class PrincipalFigure
     public const float UpperArmLength = 0.42f;
     public const float ForearmLength = 0.4f;
     public const float ShoulderHeight = 0.58f;
-    public const float NeckHeight = 0.64f;
+    public const float NeckHeight = 0.6f;
 
     /// <summary>Top of the head above the feet.</summary>
     public const float Height = 2.15f;
@@ -29,7 +29,7 @@ public static class PrincipalFigure
         var suit = new Material("Principal suit", Color.FromHex("#25272E"));
         var shirt = new Material("Principal shirt", Color.FromHex("#9F9A8A"));
         var tie = new Material("Principal tie", Color.FromHex("#5E1416"));
-        var skin = new Material("Principal skin", Color.FromHex("#AEB09F"));
+        var skin = new Material("Principal skin", Color.FromHex("#979A8A"));
         var hair = new Material("Principal hair", Color.FromHex("#34332F"));
         var shoe = new Material("Principal shoes", Color.FromHex("#121214"));
         var socket = new Material("Principal eye sockets", Color.FromHex("#2B2723"));
@@ -41,34 +41,47 @@ public static class PrincipalFigure
         rig.Figure = figure.Transform;
 
         SceneObject pelvis = Joint("Pelvis", figure, new Vector3(0, HipHeight, 0));
-        Part("Hips", pelvis, Shape(Primitives.Sphere(0.5f), Vector3.Zero, new Vector3(0.36f, 0.24f, 0.24f)), suit);
+        Part("Hips", pelvis, Shape(Primitives.Sphere(0.5f), new Vector3(0, 0.01f, 0), new Vector3(0.38f, 0.26f, 0.25f)), suit);
         rig.Pelvis = pelvis.Transform;
 
         SceneObject spine = Joint("Spine", pelvis, new Vector3(0, 0.04f, 0));
         rig.Spine = spine.Transform;
         Part("Jacket", spine, Combine(
-            (Primitives.Capsule(0.5f, 2.2f), new Vector3(0, 0.3f, 0), new Vector3(0.42f, 0.3f, 0.25f)),
-            (Primitives.Box(Vector3.One), new Vector3(0, 0.55f, 0.01f), new Vector3(0.56f, 0.12f, 0.24f))), suit);
+            new Piece(Primitives.Capsule(0.5f, 2.2f), new Vector3(0, 0.3f, 0), new Vector3(0.42f, 0.3f, 0.25f)),
+            new Piece(Primitives.Sphere(0.5f), new Vector3(0, 0.54f, 0.01f), new Vector3(0.54f, 0.15f, 0.25f))), suit);
         Part("Shirt", spine, Shape(Primitives.Box(Vector3.One), new Vector3(0, 0.44f, -0.118f), new Vector3(0.13f, 0.3f, 0.02f)), shirt);
         Part("Tie", spine, Shape(Primitives.Box(Vector3.One), new Vector3(0, 0.4f, -0.13f), new Vector3(0.05f, 0.32f, 0.012f)), tie);
 
         SceneObject neck = Joint("Neck", spine, new Vector3(0, NeckHeight, 0.02f));
         rig.Neck = neck.Transform;
-        Part("NeckSkin", neck, Shape(Primitives.Cylinder(0.5f, 1f, 10), new Vector3(0, 0.03f, 0), new Vector3(0.09f, 0.16f, 0.09f)), skin);
-        SceneObject head = Joint("Head", neck, new Vector3(0, 0.1f, 0));
+        Part("NeckSkin", neck, Shape(Primitives.Cylinder(0.5f, 1f, 10), new Vector3(0, 0.04f, 0), new Vector3(0.1f, 0.14f, 0.1f)), skin);
+        Part("Collar", neck, Shape(Primitives.Cylinder(0.5f, 1f, 10), new Vector3(0, -0.005f, 0.005f), new Vector3(0.13f, 0.05f, 0.13f)), shirt);
+        SceneObject head = Joint("Head", neck, new Vector3(0, 0.075f, 0));
         rig.Head = head.Transform;
-        // A long, narrow head with a heavy jaw; deep sockets round small glowing eyes.
+        // A long, narrow head: a tapering chin, hollow cheeks under high cheekbones, a thin
+        // nose, frowning brows over deep sockets with small glowing eyes, a lipless slit of a mouth.
+        Mesh ball = Primitives.Sphere(0.5f, 14, 10);
+        Mesh cube = Primitives.Box(Vector3.One);
         Part("Skull", head, Combine(
-            (Primitives.Sphere(0.5f), new Vector3(0, 0.15f, 0), new Vector3(0.19f, 0.3f, 0.22f)),
-            (Primitives.Box(Vector3.One), new Vector3(0, 0.04f, -0.02f), new Vector3(0.13f, 0.1f, 0.16f))), skin);
-        Part("Hair", head, Shape(Primitives.Sphere(0.5f), new Vector3(0, 0.25f, 0.015f), new Vector3(0.2f, 0.12f, 0.22f)), hair);
+            new Piece(ball, new Vector3(0, 0.16f, 0), new Vector3(0.18f, 0.27f, 0.2f)),
+            new Piece(ball, new Vector3(0, 0.05f, -0.02f), new Vector3(0.12f, 0.13f, 0.15f)),
+            new Piece(ball, new Vector3(-0.058f, 0.125f, -0.066f), new Vector3(0.05f, 0.04f, 0.05f)),
+            new Piece(ball, new Vector3(0.058f, 0.125f, -0.066f), new Vector3(0.05f, 0.04f, 0.05f)),
+            new Piece(cube, new Vector3(0, 0.125f, -0.1f), new Vector3(0.024f, 0.075f, 0.03f)),
+            new Piece(ball, new Vector3(-0.09f, 0.15f, 0.01f), new Vector3(0.025f, 0.065f, 0.04f)),
+            new Piece(ball, new Vector3(0.09f, 0.15f, 0.01f), new Vector3(0.025f, 0.065f, 0.04f))), skin);
+        Part("Hair", head, Combine(
+            new Piece(ball, new Vector3(0, 0.262f, 0.012f), new Vector3(0.19f, 0.1f, 0.215f)),
+            new Piece(ball, new Vector3(0, 0.2f, 0.055f), new Vector3(0.185f, 0.16f, 0.11f))), hair);
         Part("Sockets", head, Combine(
-            (Primitives.Box(Vector3.One), new Vector3(-0.045f, 0.165f, -0.097f), new Vector3(0.065f, 0.04f, 0.02f)),
-            (Primitives.Box(Vector3.One), new Vector3(0.045f, 0.165f, -0.097f), new Vector3(0.065f, 0.04f, 0.02f)),
-            (Primitives.Box(Vector3.One), new Vector3(0, 0.055f, -0.1f), new Vector3(0.075f, 0.012f, 0.02f))), socket);
+            new Piece(ball, new Vector3(-0.042f, 0.172f, -0.086f), new Vector3(0.055f, 0.036f, 0.03f)),
+            new Piece(ball, new Vector3(0.042f, 0.172f, -0.086f), new Vector3(0.055f, 0.036f, 0.03f)),
+            new Piece(cube, new Vector3(-0.045f, 0.198f, -0.095f), new Vector3(0.06f, 0.012f, 0.02f), -14f),
+            new Piece(cube, new Vector3(0.045f, 0.198f, -0.095f), new Vector3(0.06f, 0.012f, 0.02f), 14f),
+            new Piece(cube, new Vector3(0, 0.052f, -0.088f), new Vector3(0.075f, 0.009f, 0.02f))), socket);
         Part("Eyes", head, Combine(
-            (Primitives.Sphere(0.5f, 8, 6), new Vector3(-0.045f, 0.165f, -0.103f), new Vector3(0.022f, 0.018f, 0.01f)),
-            (Primitives.Sphere(0.5f, 8, 6), new Vector3(0.045f, 0.165f, -0.103f), new Vector3(0.022f, 0.018f, 0.01f))), eye);
+            new Piece(Primitives.Sphere(0.5f, 8, 6), new Vector3(-0.042f, 0.172f, -0.099f), new Vector3(0.02f, 0.015f, 0.012f)),
+            new Piece(Primitives.Sphere(0.5f, 8, 6), new Vector3(0.042f, 0.172f, -0.099f), new Vector3(0.02f, 0.015f, 0.012f))), eye);
 
         foreach (int side in new[] { -1, 1 })
         {
@@ -83,16 +96,16 @@ public static class PrincipalFigure
             SceneObject fingers = Joint("Fingers" + s, hand, new Vector3(0, -0.095f, 0));
             // Long thin fingers that curl into claws when the arms come up.
             Part("FingerBones", fingers, Combine(
-                (Primitives.Box(Vector3.One), new Vector3(-0.03f, -0.075f, 0), new Vector3(0.014f, 0.15f, 0.016f)),
-                (Primitives.Box(Vector3.One), new Vector3(-0.01f, -0.085f, 0), new Vector3(0.014f, 0.17f, 0.016f)),
-                (Primitives.Box(Vector3.One), new Vector3(0.01f, -0.08f, 0), new Vector3(0.014f, 0.16f, 0.016f)),
-                (Primitives.Box(Vector3.One), new Vector3(0.03f, -0.065f, 0), new Vector3(0.014f, 0.13f, 0.016f)),
-                (Primitives.Box(Vector3.One), new Vector3(-side * 0.05f, -0.02f, -0.01f), new Vector3(0.014f, 0.09f, 0.016f))), skin);
+                new Piece(Primitives.Box(Vector3.One), new Vector3(-0.03f, -0.075f, 0), new Vector3(0.014f, 0.15f, 0.016f)),
+                new Piece(Primitives.Box(Vector3.One), new Vector3(-0.01f, -0.085f, 0), new Vector3(0.014f, 0.17f, 0.016f)),
+                new Piece(Primitives.Box(Vector3.One), new Vector3(0.01f, -0.08f, 0), new Vector3(0.014f, 0.16f, 0.016f)),
+                new Piece(Primitives.Box(Vector3.One), new Vector3(0.03f, -0.065f, 0), new Vector3(0.014f, 0.13f, 0.016f)),
+                new Piece(Primitives.Box(Vector3.One), new Vector3(-side * 0.05f, -0.02f, -0.01f), new Vector3(0.014f, 0.09f, 0.016f))), skin);
 
             SceneObject hip = Joint("Hip" + s, pelvis, new Vector3(side * 0.11f, -0.02f, 0));
-            Part("Thigh", hip, Shape(Primitives.Capsule(0.075f, ThighLength + 0.1f, 10, 4), new Vector3(0, -ThighLength / 2, 0), Vector3.One), suit);
+            Part("Thigh", hip, Shape(Primitives.Capsule(0.085f, ThighLength + 0.12f, 10, 4), new Vector3(0, -ThighLength / 2, 0), Vector3.One), suit);
             SceneObject knee = Joint("Knee" + s, hip, new Vector3(0, -ThighLength, 0));
-            Part("Shin", knee, Shape(Primitives.Capsule(0.06f, ShinLength + 0.08f, 10, 4), new Vector3(0, -ShinLength / 2, 0), Vector3.One), suit);
+            Part("Shin", knee, Shape(Primitives.Capsule(0.065f, ShinLength + 0.08f, 10, 4), new Vector3(0, -ShinLength / 2, 0), Vector3.One), suit);
             Part("Shoe", knee, Shape(Primitives.Box(Vector3.One), new Vector3(0, -ShinLength + 0.0f, -0.06f), new Vector3(0.11f, 0.08f, 0.29f)), shoe);
 
             if (side < 0)
@@ -130,16 +143,18 @@ public static class PrincipalFigure
         r.Material = material;
     }
 
-    private static Mesh Shape(Mesh unit, Vector3 center, Vector3 size) => Combine((unit, center, size));
+    private static Mesh Shape(Mesh unit, Vector3 center, Vector3 size) => Combine(new Piece(unit, center, size));
 
-    /// <summary>Unit shapes stretched to size and placed, baked into one mesh (normals stay true).</summary>
-    private static Mesh Combine(params (Mesh Unit, Vector3 Center, Vector3 Size)[] pieces)
+    /// <summary>Unit shapes stretched to size, tilted about the forward axis and placed, baked into one mesh (normals stay true).</summary>
+    private static Mesh Combine(params Piece[] pieces)
     {
         var b = new MeshBuilder();
-        foreach ((Mesh unit, Vector3 center, Vector3 size) in pieces)
+        foreach (Piece p in pieces)
         {
-            b.Append(unit, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(center));
+            b.Append(p.Unit, Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateRotationZ(p.Roll * MathF.PI / 180f) * Matrix4x4.CreateTranslation(p.Center));
         }
         return b.Build("Principal part");
     }
+
+    private readonly record struct Piece(Mesh Unit, Vector3 Center, Vector3 Size, float Roll = 0f);
 }

@@ -138,7 +138,7 @@ public class PrincipalRig : Component
         float shoulderR = Mix(s * swing + 4f, 96f, Raise);
         float spreadL = Mix(-4f, -10f, Raise), spreadR = Mix(4f, 10f, Raise);
         float elbowL = Mix(14f, 22f, Raise), elbowR = Mix(14f, 16f, Raise);
-        float fingers = Mix(10f, 55f, Raise);
+        float fingers = Mix(10f, 35f, Raise);
         float lean = Mix(-6f, -14f, Raise) - 4f * Walk;
         float headPitch = Mix(6f, 12f, Raise);
         float twist = 0f, lunge = 0f;
@@ -167,17 +167,18 @@ public class PrincipalRig : Component
                 float thrust = Ease(Math.Clamp((t - 0.22f) / 0.2f, 0f, 1f));
                 float back = Ease(Math.Clamp((t - 0.6f) / 0.4f, 0f, 1f));
                 float k = 1f - back;
-                float arm = Mix(45f, 100f, thrust);
+                // Reaching up at the face: with the body thrown forward the hands come in level with the eyes.
+                float arm = Mix(45f, 118f, thrust);
                 shoulderL = Mix(shoulderL, arm, pull * k);
                 shoulderR = Mix(shoulderR, arm + 4f, pull * k);
                 elbowL = Mix(elbowL, Mix(95f, 0f, thrust), pull * k);
                 elbowR = Mix(elbowR, Mix(95f, 0f, thrust), pull * k);
-                spreadL = Mix(spreadL, -4f, pull * k);
-                spreadR = Mix(spreadR, 4f, pull * k);
+                spreadL = Mix(spreadL, Mix(-22f, -6f, thrust), pull * k);
+                spreadR = Mix(spreadR, Mix(22f, 6f, thrust), pull * k);
                 lean = Mix(lean, Mix(4f, -32f, thrust), pull * k);
                 headPitch = Mix(headPitch, 12f, thrust * k);
                 lunge = 0.45f * thrust * k;
-                fingers = Mix(fingers, 75f, pull * k);
+                fingers = Mix(fingers, 30f, pull * k);
                 hipL = Mix(hipL, 30f * thrust, pull * k);
                 kneeL = Mix(kneeL, -25f * thrust, pull * k);
                 hipR = Mix(hipR, -22f * thrust, pull * k);

@@ -9,7 +9,7 @@ namespace NightNotes.Scenes;
 /// <summary>
 /// Demo and screenshot aid: once the principal has seen the player it strikes, and the picture
 /// is held at the moment the hands reach out. Its attack zone is switched off, so the pose can
-/// be looked at without the game ending.
+/// be looked at without the game ending, and it chases at no speed, so it lunges from where it stands.
 /// </summary>
 public class PrincipalShowcase : Component
 {
@@ -38,6 +38,12 @@ public class PrincipalShowcase : Component
 
     protected override void Update()
     {
+        // The chase would bring it right up to the camera: it lunges from where it stands.
+        MonsterController? principal = GetComponent<MonsterController>();
+        if (principal != null)
+        {
+            principal.SeeAgentSpeedInc = -principal.NormalAgentSpeed;
+        }
         Animator? animator = GetComponent<Animator>();
         PrincipalRig? rig = GetComponent<PrincipalRig>();
         if (animator == null || rig == null)

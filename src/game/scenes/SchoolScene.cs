@@ -93,7 +93,7 @@ public static class SchoolScene
             var ahead = new Vector3(MathF.Sin(rad), 0f, -MathF.Cos(rad));
             var feet = new Vector3(view.Eye.X, 0f, view.Eye.Z);
             bool lunge = PrincipalShow == "lunge";
-            MonsterController shown = PrincipalBuilder.Build(feet + ahead * (lunge ? 1.65f : 9f), view.Yaw + 180f);
+            MonsterController shown = PrincipalBuilder.Build(feet + ahead * (lunge ? 2.9f : 9f), view.Yaw + 180f);
             if (lunge)
             {
                 shown.Object.AddComponent<PrincipalShowcase>();
