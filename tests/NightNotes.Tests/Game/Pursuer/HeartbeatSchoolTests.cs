@@ -1,4 +1,5 @@
 using System.Numerics;
+using NightNotes.GameUI;
 using NightNotes.Platform.Audio;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Hosting;
@@ -71,6 +72,17 @@ public sealed class HeartbeatSchoolTests : EngineTestBase
         Assert.Equal((HeartbeaterController.Heart120Clip, 1.7f), (seen[heard + 1].Clip, seen[heard + 1].Pitch));
         Assert.Equal((HeartbeaterController.Heart180Clip, 2.0f), (seen[^1].Clip, seen[^1].Pitch));
         Assert.True(heart.IsPlaying);
+
+        // Paused in the middle of the chase: silent at once; his next pass sets the level back to
+        // rest, and the number goes on changing, now in the resting band.
+        World.FindFirst<PauseKeyScript>()!.OpenPause();
+        host.StepFrame();
+        Assert.False(heart.IsPlaying);
+        Assert.Null(heart.Clip);
+        Assert.True(host.StepUntil(() => GlobalVariables.HeartRate == 0, 0.35), "the level stayed up while paused");
+        host.Step(1.1);
+        Assert.InRange(int.Parse(HeartbeaterController.HBText!.Text, System.Globalization.CultureInfo.InvariantCulture), 60, 79);
+        Assert.False(heart.IsPlaying);
     }
 
     /// <summary>
