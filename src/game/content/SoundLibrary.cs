@@ -25,6 +25,7 @@ public static class SoundLibrary
     public const string SafeSuccess = "SoundEffects/SafeOpener/Success2";
     public const string Win = "SoundEffects/EndGame/Win";
     public const string Lose = "SoundEffects/EndGame/Lose";
+    public const string Birds = "SoundEffects/EndGame/Birds";
     public const string ButtonPress = "SoundEffects/Menu/ButtonPress";
     public const string MenuMusic = "Music/DarkAbyss";
     public const string IntroMusic = "Music/Intro";
@@ -56,6 +57,7 @@ public static class SoundLibrary
             (SafeSuccess, false, MakeChime),
             (Win, false, () => MakeJingle(new[] { 0, 4, 7, 12 }, 0.22f, 1f)),
             (Lose, false, () => MakeJingle(new[] { 7, 3, 0, -5 }, 0.42f, -1f)),
+            (Birds, true, BirdSong.Make),
             (ButtonPress, false, () => MakeClick(23, 0.05f, 0.8f)),
             (MenuMusic, true, MakeDarkDrone),
             (IntroMusic, true, MakeIntroTune),

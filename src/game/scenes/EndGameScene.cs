@@ -16,8 +16,8 @@ using NightNotes.UIKit;
 namespace NightNotes.Scenes;
 
 /// <summary>
-/// The result screen (<see cref="SceneNames.EndGame"/>): the night backdrop with a winning and a losing room (a warm
-/// or a red glow), the result popup "PopupEndGame" with the reward, the wallet in a corner, the
+/// The result screen (<see cref="SceneNames.EndGame"/>): a winning and a losing room in 3D
+/// (<see cref="EndGameRooms"/>), the result popup "PopupEndGame" with the reward, the wallet in a corner, the
 /// emeralds that fly from one to the other, the popup layer and the loading popup. The
 /// language is refilled before the result screen's component reads its texts.
 /// </summary>
@@ -47,17 +47,19 @@ public static class EndGameScene
         music.AddComponent<AudioSource>().Volume = MenuScene.MusicVolume;
         new SceneObject(ObjectNames.MainSoundObjectSingle).AddComponent<AudioSource>();
 
+        // The two rooms stand in the same place: the screen keeps one, and one camera frames it.
+        EndGameRooms.BuildCamera();
+        screen.RoomWin = EndGameRooms.BuildWinRoom();
+        screen.RoomLose = EndGameRooms.BuildLoseRoom();
+
         SceneObject canvas = Widgets.Canvas("EndGameCanvas");
         canvas.AddComponent<PopupManager>();
-        MenuWidgets.Backdrop(canvas);
         MenuWidgets.PressedColourReference(canvas);
         // The colour the buttons' labels return to, read by the controller as in the menu.
         SceneObject released = Widgets.Node(ObjectNames.ButtonStart, canvas);
         released.AddComponent<TextLabel>().Color = Palette.Bone;
         released.SetActive(false);
 
-        screen.RoomWin = Room(ObjectNames.RoomWin, canvas, MenuArt.WinGlow());
-        screen.RoomLose = Room(ObjectNames.RoomLose, canvas, MenuArt.LoseGlow());
 
         (Button ok, SceneObject rewardPanel, SceneObject rewardIcon) = BuildPopup(canvas);
         PopupScriptWithRef refs = ok.Object.AddComponent<PopupScriptWithRef>();
@@ -82,14 +84,6 @@ public static class EndGameScene
         adding.PanelToDecrease = rewardPanel;
 
         MenuWidgets.PopupLayerAndLoading();
-    }
-
-    private static SceneObject Room(string name, SceneObject canvas, Sprite glow)
-    {
-        SceneObject room = Widgets.Node(name, canvas);
-        room.GetComponent<RectTransform>()!.Stretch();
-        Widgets.Picture(room, glow, Color.White);
-        return room;
     }
 
     // The popup's texts sit under child 1, then its child 0: the content holder.

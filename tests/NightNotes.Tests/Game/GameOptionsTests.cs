@@ -28,6 +28,7 @@ public sealed class GameOptionsTests : EngineTestBase
     [InlineData("--help=yes", "takes no value")]
     [InlineData("--settings controls", "game, sound, language")]
     [InlineData("--language DE", "EN, PT, RU, BE")]
+    [InlineData("--outcome draw", "win or lose")]
     public void Bad_options_are_refused_with_a_reason(string line, string reason)
     {
         Assert.Null(GameOptions.Parse(line.Split(' '), out string? error));
@@ -45,8 +46,8 @@ public sealed class GameOptionsTests : EngineTestBase
         Assert.Equal((true, 1920, 1080, "shot.png"), (w.Windowed, w.Width!.Value, w.Height!.Value, w.Screenshot));
         GameOptions v = GameOptions.Parse(new[] { "--view", "office:dark", "--scene", "School", "--seconds", "1000000" }, out _)!;
         Assert.Equal(("office", true, 1e6), (v.View, v.ViewDark, v.Seconds));
-        GameOptions s = GameOptions.Parse(new[] { "--settings", "Sound", "--language=ru" }, out _)!;
-        Assert.Equal(("PageSound", "RU"), (s.SettingsPage, s.Language));
+        GameOptions s = GameOptions.Parse(new[] { "--settings", "Sound", "--language=ru", "--outcome", "Lose" }, out _)!;
+        Assert.Equal(("PageSound", "RU", (bool?)false), (s.SettingsPage, s.Language, s.Outcome));
         GameOptions none = GameOptions.Parse(Array.Empty<string>(), out _)!;
         Assert.Equal(("MenuV3", 5.0, false, (int?)null), (none.Scene, none.Seconds, none.Headless, none.Difficulty));
     }

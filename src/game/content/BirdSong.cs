@@ -1,0 +1,71 @@
+namespace NightNotes.Content;
+
+/// <summary>
+/// Morning birds for the winning room: two birds, a near one and a farther one, singing short
+/// glides and trills on the notes of A major, the key the win jingle is in, so the two blend.
+/// </summary>
+public static class BirdSong
+{
+    public const float Length = 9f;
+
+    // A major from A6 up: A, B, C#, E, F#, A (no D or G#, which clash least but sing worst).
+    private static readonly float[] Notes = { 1760f, 1975.5f, 2217.5f, 2637f, 2960f, 3520f };
+
+    public static float[] Make()
+    {
+        var synth = new SoundSynth(77);
+        float[] s = SoundSynth.Buffer(Length + 0.6f);
+        Sing(s, synth, 0.2f, 1f, 1f);
+        // The farther bird: an octave-free echo a little lower in the scale and quieter.
+        Sing(s, synth, 0.9f, 0.45f, 0.75f);
+        SoundSynth.Echo(s, 0.13f, 0.18f);
+        return SoundSynth.Normalize(SoundSynth.MakeLoop(s, 0.6f), 0.55f);
+    }
+
+    private static void Sing(float[] s, SoundSynth synth, float start, float volume, float pitch)
+    {
+        float t = start;
+        while (t < Length - 0.5f)
+        {
+            int kind = (int)((synth.Noise() + 1f) * 1.5f);
+            int a = Pick(synth), b = Pick(synth);
+            if (kind == 0)
+            {
+                // A trill: the same short chirp five to eight times.
+                int n = 5 + (int)((synth.Noise() + 1f) * 1.5f);
+                for (int i = 0; i < n; i++)
+                {
+                    Chirp(s, t + i * 0.07f, 0.045f, Notes[a] * pitch, Notes[a] * pitch * 1.06f, volume * 0.8f);
+                }
+                t += n * 0.07f;
+            }
+            else
+            {
+                // A glide from one note of the scale to another, then a short answer.
+                Chirp(s, t, 0.16f, Notes[a] * pitch, Notes[b] * pitch, volume);
+                Chirp(s, t + 0.2f, 0.09f, Notes[b] * pitch, Notes[Math.Max(0, b - 1)] * pitch, volume * 0.7f);
+                t += 0.32f;
+            }
+            t += 0.5f + (synth.Noise() + 1f) * 0.55f;
+        }
+    }
+
+    private static int Pick(SoundSynth synth) => Math.Clamp((int)((synth.Noise() + 1f) * 0.5f * Notes.Length), 0, Notes.Length - 1);
+
+    // A quick sine sweep with a warble, rising in and falling away.
+    private static void Chirp(float[] into, float start, float length, float f0, float f1, float volume)
+    {
+        int from = (int)(start * SoundSynth.SampleRate);
+        int count = (int)(length * SoundSynth.SampleRate);
+        double phase = 0;
+        for (int i = 0; i < count && from + i < into.Length; i++)
+        {
+            float t = i / (float)SoundSynth.SampleRate;
+            float k = t / length;
+            float f = f0 + (f1 - f0) * k + 90f * MathF.Sin(t * 2f * MathF.PI * 38f);
+            phase += f / SoundSynth.SampleRate;
+            float env = MathF.Sin(MathF.PI * k);
+            into[from + i] += SoundSynth.Sine(phase) * env * env * volume;
+        }
+    }
+}
