@@ -223,6 +223,7 @@ public sealed class WindowHost
             SaveScreenshot(settings.ScreenshotPath!);
         }
         RL.EndDrawing();
+        FrameClock.MarkPresented();
         audio!.Update();
         if (Frames == 0)
         {

@@ -117,7 +117,7 @@ public class EndGameScreen : Component
     {
         yield return new WaitForSeconds(0.5f);
         GlobalVariables.STATShowPopup(PopupNames.Loading);
-        World.LoadScene(SceneNames.Menu);
+        yield return SceneChange.LoadWhenSeen(SceneNames.Menu);
     }
 
     private static void DestroyRoom(SceneObject? room)

@@ -8,7 +8,8 @@ namespace NightNotes.Menu;
 
 /// <summary>
 /// The way from the menu into a game: the start button saves the language and the settings,
-/// waits 0.3 s, shows the loading popup and loads the level.
+/// waits 0.3 s, shows the loading popup and loads the intro story (before the first game of a
+/// run, unless the player skips it) or the level.
 /// </summary>
 public class GameStarterScript : Component
 {
@@ -27,12 +28,10 @@ public class GameStarterScript : Component
         GlobalVariables.STATShowPopup(PopupNames.Loading);
         if (GlobalVariables.SelectedLevel != 1)
         {
-            // Levels 2 and 3 are still to come: the popup stays up and nothing loads.
+            // Only level 1 leads anywhere; the menu never lets the other items be chosen.
             yield break;
         }
-        // The intro story comes before the first game of a run unless skipped. Until its scene
-        // is built, every start goes straight to the level.
-        bool story = GlobalVariables.CountOfEndGame == 0 && !SkipStory && World.HasScene(SceneNames.IntroStory);
-        World.LoadScene(story ? SceneNames.IntroStory : SceneNames.School);
+        bool story = GlobalVariables.CountOfEndGame == 0 && !SkipStory;
+        yield return SceneChange.LoadWhenSeen(story ? SceneNames.IntroStory : SceneNames.School);
     }
 }

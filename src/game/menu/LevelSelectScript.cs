@@ -1,5 +1,6 @@
 using NightNotes.Localization;
 using NightNotes.Platform.Core;
+using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
 using NightNotes.Scenes.Contract;
 using NightNotes.State;
@@ -7,24 +8,134 @@ using NightNotes.State;
 namespace NightNotes.Menu;
 
 /// <summary>
-/// The difficulty page of the menu's selector: turns the dropdown's choice into the game's
-/// difficulty number and writes the current language's texts into the page. The dropdown
-/// lists Peaceful, Easy, Normal, Hard, while the game numbers them 3, 0, 1, 2.
+/// The menu's selector: two tabs (levels, difficulty) with a page each. It switches tabs and
+/// pages, marks the chosen level with its outline, turns the dropdown's choice into the game's
+/// difficulty number and writes the current language's texts into the tabs and pages. The
+/// dropdown lists Peaceful, Easy, Normal, Hard, while the game numbers them 3, 0, 1, 2.
 /// </summary>
-/// <remarks>The level list and the tabs join the selector later; level 1 is the only level so far.</remarks>
 public class LevelSelectScript : Component
 {
-    /// <summary>The page shown: the difficulty page, whose children are looked up by name.</summary>
+    /// <summary>Parent under which the selected tab is placed.</summary>
+    public SceneObject? SelectedTabsParent;
+
+    /// <summary>Parent under which the other tabs are placed.</summary>
+    public SceneObject? UnselectedTabsParent;
+
+    /// <summary>The tabs: item 0 is tab 1 (levels), item 1 tab 2 (difficulty); each tab's first child carries its image.</summary>
+    public List<SceneObject> TabsOfMenu = new();
+
+    /// <summary>The level items, item 0 being level 1; each holds the outline that marks the chosen one.</summary>
+    public List<SceneObject> LevelItemList = new();
+
+    /// <summary>The pages, item 0 for tab 1 and item 1 for tab 2.</summary>
+    public List<SceneObject> SelectPages = new();
+
+    /// <summary>The page shown (set by <see cref="SelectTab"/>).</summary>
     public SceneObject? ActivePage;
+
+    /// <summary>Container whose children, in order, hold the level items' labels.</summary>
+    public SceneObject? LevelSelectorContent;
+
+    public static Color SelectedColor;
+    public static Color UnselectedColor;
 
     protected override void Start()
     {
-        // The page is showing from the start, which counts as choosing it: the dropdown's option applies.
-        ApplyDropdown();
-        PageLangSet(2);
+        Image? first = TabImage(0);
+        if (first != null)
+        {
+            SelectedColor = first.Color;
+        }
+        Image? second = TabImage(1);
+        if (second != null)
+        {
+            UnselectedColor = second.Color;
+        }
+        // The selector was shown while the scene was built, before the stored language was loaded.
+        TabsLangSet();
+        SelectTab(1);
     }
 
-    protected override void OnShown() => PageLangSet(2);
+    protected override void OnShown()
+    {
+        TabsLangSet();
+        if (ActivePage != null && SelectPages.Count > 0 && ActivePage == SelectPages[0])
+        {
+            PageLangSet(1);
+        }
+        else if (ActivePage != null && SelectPages.Count > 1 && ActivePage == SelectPages[1])
+        {
+            PageLangSet(2);
+        }
+    }
+
+    /// <summary>Brings tab <paramref name="NumberTab"/> (1-based) to the front with its page.</summary>
+    public void SelectTab(int NumberTab)
+    {
+        for (int i = 0; i < TabsOfMenu.Count; i++)
+        {
+            SceneObject tab = TabsOfMenu[i];
+            bool chosen = i + 1 == NumberTab;
+            SceneObject? parent = chosen ? SelectedTabsParent : UnselectedTabsParent;
+            RectTransform? rect = tab.GetComponent<RectTransform>();
+            if (rect != null)
+            {
+                rect.SetParentKeepingPlace(parent);
+            }
+            else
+            {
+                tab.Transform.SetParent(parent?.Transform, keepWorldPosition: true);
+            }
+            Image? image = TabImage(i);
+            if (image != null)
+            {
+                image.Color = chosen ? SelectedColor : UnselectedColor;
+            }
+        }
+        for (int i = 0; i < SelectPages.Count; i++)
+        {
+            if (i + 1 == NumberTab)
+            {
+                ActivePage = SelectPages[i];
+                SelectPages[i].SetActive(true);
+            }
+            else
+            {
+                SelectPages[i].SetActive(false);
+            }
+        }
+        if (NumberTab == 2)
+        {
+            Dropdown? dropdown = Find<Dropdown>(ObjectNames.DropdownDiff);
+            Difficulty? chosen = dropdown == null ? null : DifficultyTable.AtMenuOption(dropdown.Value);
+            if (chosen != null)
+            {
+                GlobalVariables.DiffLevel = chosen.DiffLevel;
+            }
+        }
+        PageLangSet(NumberTab);
+    }
+
+    /// <summary>Marks level <paramref name="i"/> (1-based) with its outline and makes it the level to start.</summary>
+    public void SelectLevel(int i)
+    {
+        if (i >= 1 && i <= LevelItemList.Count && LevelItemList[i - 1].GetComponent<Button>() is Button item && !item.Interactable)
+        {
+            // A level still to come cannot be chosen: starting it would load nothing and leave
+            // the loading popup over the menu for good.
+            Log.Info("Level " + i + " is not playable yet; the choice stays on level " + GlobalVariables.SelectedLevel);
+            return;
+        }
+        for (int n = 0; n < LevelItemList.Count; n++)
+        {
+            Outline? marker = LevelItemList[n].GetComponentInChildren<Outline>(includeInactive: true);
+            if (marker != null)
+            {
+                marker.Enabled = n + 1 == i;
+            }
+        }
+        GlobalVariables.SelectedLevel = i;
+    }
 
     /// <summary>The dropdown's choice changed: the difficulty and its description follow it.</summary>
     public void UpdateDifficult()
@@ -47,9 +158,34 @@ public class LevelSelectScript : Component
         }
     }
 
-    /// <summary>Writes the page's texts: the notices, the dropdown's options and caption, the description.</summary>
+    public void TabsLangSet()
+    {
+        SetFirstLabel(TabsOfMenu.Count > 0 ? TabsOfMenu[0] : null, LanguageScript.SelectLevelTAB);
+        SetFirstLabel(TabsOfMenu.Count > 1 ? TabsOfMenu[1] : null, LanguageScript.SelectDifficultyTAB);
+    }
+
+    /// <summary>Writes a page's texts: the level names, or the difficulty page's notices, options, caption and description.</summary>
     public void PageLangSet(int page)
     {
+        if (page == 1)
+        {
+            if (LevelSelectorContent == null)
+            {
+                return;
+            }
+            for (int i = 0; i < LevelSelectorContent.Transform.ChildCount; i++)
+            {
+                string text = i switch
+                {
+                    0 => LanguageScript.FirstLevel,
+                    1 => LanguageScript.SecondLevel,
+                    2 => LanguageScript.ThirdLevel,
+                    _ => "",
+                };
+                SetFirstLabel(LevelSelectorContent.Transform.GetChild(i).Object, text);
+            }
+            return;
+        }
         if (page != 2 || ActivePage == null)
         {
             return;
@@ -58,7 +194,7 @@ public class LevelSelectScript : Component
         SetLabel(ObjectNames.SelectDifficultNotice, LanguageScript.SelectDiffNotice);
         SetLabel(ObjectNames.SkipStoryNotice, LanguageScript.SkipStory);
         Button? ok = Find<Button>(ObjectNames.ButtonOk);
-        TextLabel? okLabel = ok?.GetComponentInChildren<TextLabel>();
+        TextLabel? okLabel = ok?.GetComponentInChildren<TextLabel>(includeInactive: true);
         if (okLabel != null)
         {
             UIController.GUITextUpdate(okLabel, LanguageScript.DiffContinue);
@@ -78,13 +214,17 @@ public class LevelSelectScript : Component
 
     public static string DescriptionOf(int option) => DifficultyTable.AtMenuOption(option)?.Description() ?? "";
 
-    private void ApplyDropdown()
+    private Image? TabImage(int index) =>
+        index < TabsOfMenu.Count && TabsOfMenu[index].Transform.ChildCount > 0
+            ? TabsOfMenu[index].Transform.GetChild(0).Object.GetComponent<Image>()
+            : null;
+
+    private static void SetFirstLabel(SceneObject? obj, string text)
     {
-        Dropdown? dropdown = Find<Dropdown>(ObjectNames.DropdownDiff);
-        Difficulty? chosen = dropdown == null ? null : DifficultyTable.AtMenuOption(dropdown.Value);
-        if (chosen != null)
+        TextLabel? label = obj?.GetComponentInChildren<TextLabel>(includeInactive: true);
+        if (label != null)
         {
-            GlobalVariables.DiffLevel = chosen.DiffLevel;
+            UIController.GUITextUpdate(label, text);
         }
     }
 
@@ -113,5 +253,12 @@ public class LevelSelectScript : Component
         {
             UIController.GUITextUpdate(label, text);
         }
+    }
+
+    protected override void CloneFrom(Component template)
+    {
+        TabsOfMenu = new List<SceneObject>(TabsOfMenu);
+        LevelItemList = new List<SceneObject>(LevelItemList);
+        SelectPages = new List<SceneObject>(SelectPages);
     }
 }

@@ -32,6 +32,27 @@ public static class MenuArt
     /// <summary>A power symbol for the quit button.</summary>
     public static Sprite PowerIcon() => Cached("PowerIcon", PaintPowerIcon);
 
+    /// <summary>An old sheet of school paper, yellowed and stained, its edges worn: the story is written on it.</summary>
+    public static Sprite Paper() => Cached("MenuPaper", PaintPaper);
+
+    /// <summary>Darkness gathering on the left of the screen, where the menu stands, fading out to the right.</summary>
+    public static Sprite SideShade() => Cached("SideShade", PaintSideShade);
+
+    /// <summary>An arrow pointing back, for leaving a page.</summary>
+    public static Sprite BackIcon() => Cached("BackIcon", PaintBack);
+
+    /// <summary>A shopping bag for the shop button.</summary>
+    public static Sprite BagIcon() => Cached("BagIcon", PaintBag);
+
+    /// <summary>A small lock for the levels still to come.</summary>
+    public static Sprite LockIcon() => Cached("LockIcon", PaintLock);
+
+    /// <summary>
+    /// The difficulty's picture, by dropdown option (Peaceful, Easy, Normal, Hard): a dark
+    /// doorway with nobody in it, then one, two and three pairs of eyes watching from it.
+    /// </summary>
+    public static Sprite DifficultyPicture(int option) => Cached("DiffPicture" + option, () => PaintEyes(option));
+
     /// <summary>A small downward chevron for the dropdown.</summary>
     public static Sprite Chevron() => Cached("Chevron", PaintChevron);
 
@@ -50,7 +71,8 @@ public static class MenuArt
         const int w = 640, h = 360;
         var t = new Texture("MenuBackdrop", w, h);
         Color skyTop = new(0.010f, 0.012f, 0.024f);
-        Color skyLow = new(0.045f, 0.050f, 0.085f);
+        // Lighter towards the horizon, so the school's dark outline stands against it.
+        Color skyLow = new(0.085f, 0.095f, 0.15f);
         float[] roof = Roofline(w, h, seed);
         for (int y = 0; y < h; y++)
         {
@@ -237,6 +259,162 @@ public static class MenuArt
                 float dx = MathF.Abs(x - 31.5f), dy = y - 20f;
                 float d = MathF.Abs(dy - (24f - dx)) / 1.41f;
                 float a = dx < 22f && dy > -6f && dy < 30f ? Coverage(d - 4f) : 0f;
+                t.SetPixel(x, y, 255, 255, 255, Byte(a));
+            }
+        }
+        return t;
+    }
+
+    private static Texture PaintPaper()
+    {
+        const int w = 720, h = 480;
+        var t = new Texture("MenuPaper", w, h);
+        Color paper = new(0.80f, 0.74f, 0.56f);
+        Color stain = new(0.52f, 0.40f, 0.22f);
+        Color rule = new(0.36f, 0.42f, 0.55f);
+        Color margin = new(0.62f, 0.20f, 0.18f);
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                float u = x / (float)w, v = y / (float)h;
+                float n = Fbm(u * 2f, v * 1.4f, 4, 4, 41);
+                Color c = Color.Lerp(paper, paper * 0.82f, n);
+                // Tea-coloured stains, and a darker rim where hands have held it.
+                float st = Fbm(u * 1.3f, v, 3, 3, 43);
+                c = Color.Lerp(c, stain, Math.Clamp((st - 0.62f) * 3f, 0f, 0.5f));
+                float ex = MathF.Abs(u - 0.5f) * 2f, ey = MathF.Abs(v - 0.5f) * 2f;
+                float rim = MathF.Pow(MathF.Max(ex, ey), 6f);
+                c = Color.Lerp(c, stain * 0.7f, rim * 0.6f);
+                if (y > 70 && (y - 70) % 34 < 2)
+                {
+                    c = Color.Lerp(c, rule, 0.28f);
+                }
+                if (x >= 74 && x < 77)
+                {
+                    c = Color.Lerp(c, margin, 0.35f);
+                }
+                // The edge is torn: noise eats into the last few pixels.
+                float edge = MathF.Min(MathF.Min(x, w - 1 - x), MathF.Min(y, h - 1 - y));
+                float tear = 3f + 7f * Fbm(u * 8f + v * 3f, v * 8f - u * 2f, 6, 3, 47);
+                float a = Math.Clamp((edge - tear) / 2f, 0f, 1f);
+                float grain = (Hash01(x, y, 53) - 0.5f) * 0.05f;
+                t.SetPixel(x, y, Byte(c.R + grain), Byte(c.G + grain), Byte(c.B + grain), Byte(a));
+            }
+        }
+        return t;
+    }
+
+    private static Texture PaintEyes(int option)
+    {
+        const int w = 200, h = 200;
+        var t = new Texture("DiffPicture" + option, w, h);
+        (float X, float Y)[] eyes = option switch
+        {
+            1 => new[] { (100f, 92f) },
+            2 => new[] { (70f, 80f), (132f, 118f) },
+            3 => new[] { (62f, 70f), (140f, 88f), (96f, 138f) },
+            _ => Array.Empty<(float, float)>(),
+        };
+        Color glow = option >= 3 ? new Color(1f, 0.12f, 0.08f) : option == 2 ? new Color(1f, 0.45f, 0.12f) : new Color(0.95f, 0.82f, 0.35f);
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                float u = x / (float)w, v = y / (float)h;
+                // A doorway's frame: a faint lighter rim around the black.
+                float inDoor = Coverage(MathF.Abs(x - 100f) - 70f) * Coverage(MathF.Abs(y - 108f) - 88f);
+                float rim = Coverage(MathF.Abs(x - 100f) - 78f) * Coverage(MathF.Abs(y - 108f) - 96f) - inDoor;
+                Color c = new Color(0.05f, 0.055f, 0.075f) * (0.8f + 0.4f * Fbm(u, v, 4, 3, 71));
+                c = Color.Lerp(c, new Color(0.20f, 0.19f, 0.17f), rim);
+                c = Color.Lerp(c, Palette.Ink, inDoor);
+                float lit = 0f;
+                foreach ((float ex, float ey) in eyes)
+                {
+                    foreach (float side in new[] { -13f, 13f })
+                    {
+                        float dx = (x - (ex + side)) / 8f, dy = (y - ey) / 4.2f;
+                        float d = MathF.Sqrt(dx * dx + dy * dy);
+                        lit = MathF.Max(lit, MathF.Max(Coverage((d - 1f) * 6f), MathF.Exp(-d * d * 0.35f) * 0.45f));
+                    }
+                }
+                c = Color.Lerp(c, glow, lit);
+                t.SetPixel(x, y, Byte(c.R), Byte(c.G), Byte(c.B));
+            }
+        }
+        return t;
+    }
+
+    private static Texture PaintSideShade()
+    {
+        const int w = 256, h = 16;
+        var t = new Texture("SideShade", w, h);
+        for (int x = 0; x < w; x++)
+        {
+            float u = x / (float)(w - 1);
+            float a = 0.88f * (1f - u * u * (3f - 2f * u));
+            for (int y = 0; y < h; y++)
+            {
+                t.SetPixel(x, y, 2, 2, 5, Byte(a));
+            }
+        }
+        return t;
+    }
+
+    private static Texture PaintBack()
+    {
+        const int s = 96;
+        var t = new Texture("BackIcon", s, s);
+        for (int y = 0; y < s; y++)
+        {
+            for (int x = 0; x < s; x++)
+            {
+                float fx = x + 0.5f, fy = y + 0.5f;
+                // A shaft and a head of two strokes meeting at the left.
+                float shaft = Coverage(MathF.Abs(fy - 48f) - 5f) * Coverage(MathF.Abs(fx - 50f) - 30f);
+                float dx = fx - 22f, dy = MathF.Abs(fy - 48f);
+                float arm = dx > -4f && dx < 30f ? Coverage(MathF.Abs(dx - dy) / 1.41f - 5f) : 0f;
+                t.SetPixel(x, y, 255, 255, 255, Byte(MathF.Max(shaft, dy < 30f ? arm : 0f)));
+            }
+        }
+        return t;
+    }
+
+    private static Texture PaintBag()
+    {
+        const int s = 96;
+        var t = new Texture("BagIcon", s, s);
+        for (int y = 0; y < s; y++)
+        {
+            for (int x = 0; x < s; x++)
+            {
+                float fx = x + 0.5f, fy = y + 0.5f;
+                // The body: a slightly tapered box.
+                float half = 30f - (fy - 36f) * 0.06f;
+                float body = fy > 36f && fy < 86f ? Coverage(MathF.Abs(fx - 48f) - half) * Coverage(fy - 86f) * Coverage(36f - fy) : 0f;
+                // The handle: a ring above the body.
+                float hr = MathF.Sqrt((fx - 48f) * (fx - 48f) + (fy - 36f) * (fy - 36f));
+                float handle = fy < 38f ? Coverage(MathF.Abs(hr - 15f) - 3.5f) : 0f;
+                t.SetPixel(x, y, 255, 255, 255, Byte(MathF.Max(body, handle)));
+            }
+        }
+        return t;
+    }
+
+    private static Texture PaintLock()
+    {
+        const int s = 64;
+        var t = new Texture("LockIcon", s, s);
+        for (int y = 0; y < s; y++)
+        {
+            for (int x = 0; x < s; x++)
+            {
+                float fx = x + 0.5f, fy = y + 0.5f;
+                float body = Coverage(MathF.Abs(fx - 32f) - 18f) * Coverage(MathF.Abs(fy - 42f) - 14f);
+                float hole = Coverage(MathF.Sqrt((fx - 32f) * (fx - 32f) + (fy - 40f) * (fy - 40f)) - 4f);
+                float sr = MathF.Sqrt((fx - 32f) * (fx - 32f) + (fy - 26f) * (fy - 26f));
+                float shackle = fy < 28f ? Coverage(MathF.Abs(sr - 11f) - 3f) : 0f;
+                float a = MathF.Max(body * (1f - hole), shackle);
                 t.SetPixel(x, y, 255, 255, 255, Byte(a));
             }
         }

@@ -51,6 +51,7 @@ public static class MenuWidgets
         Button button = obj.AddComponent<Button>();
         button.TargetGraphic = back;
         button.HighlightedTint = new Color(2.2f, 2.0f, 1.5f, 1f);
+        button.OnClick.Add(Audio.SettingsMenuBuilder.Click);
         button.OnPointerEnter.Add(() => UIController.EnterButtonPressed(name));
         button.OnPointerExit.Add(() => UIController.ExitButtonPressed(name));
         SceneObject text = Node("Text", obj);

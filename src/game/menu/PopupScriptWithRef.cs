@@ -8,11 +8,38 @@ using NightNotes.State;
 namespace NightNotes.Menu;
 
 /// <summary>What the popups' buttons call; each operation forwards to the right owner.</summary>
-/// <remarks>The review, privacy and story buttons arrive with their popups.</remarks>
 public class PopupScriptWithRef : Component
 {
     /// <summary>How long the result screen stays after the reward starts its way into the wallet.</summary>
     public const float TransferSeconds = 2.5f;
+
+    /// <summary>The rate popup's YES: remembers the review and opens the store page.</summary>
+    public void GoToReview() => GlobalVariables.LeaveReview();
+
+    public void GoToPrivacy() => GlobalVariables.GoToPrivacy();
+
+    public void RefEnterButtonPressed(string ButtonName) => UIController.EnterButtonPressed(ButtonName);
+
+    public void RefExitButtonPressed(string ButtonName)
+    {
+        try
+        {
+            UIController.ExitButtonPressed(ButtonName);
+        }
+        catch (Exception)
+        {
+            Log.Error("Error - RefExitButtonPressed");
+        }
+    }
+
+    /// <summary>The story popup's NEXT.</summary>
+    public void NextStoryRef() => Story()?.NextStory();
+
+    /// <summary>The story popup's SKIP.</summary>
+    public void SkipStoryRef() => Story()?.SkipStory();
+
+    private static IntroStoryController? Story() =>
+        World.Find(ObjectNames.GlobalObjectScript)?.GetComponent<IntroStoryController>();
 
     /// <summary>The result screen's return to the menu.</summary>
     public void ReturnToTheMenu() => EndGameScreen.EndGameS?.ReturnToMenu();

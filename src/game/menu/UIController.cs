@@ -4,6 +4,7 @@ using NightNotes.Platform.Input;
 using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
 using NightNotes.Scenes.Contract;
+using NightNotes.State;
 
 namespace NightNotes.Menu;
 
@@ -13,7 +14,6 @@ namespace NightNotes.Menu;
 /// every screen sets its labels through. It also hands the mouse back to the player: the
 /// level captures it for looking around.
 /// </summary>
-/// <remarks>The rate-the-game, how-to-play and story popups come with the full menu.</remarks>
 public class UIController : Component
 {
 
@@ -34,12 +34,23 @@ public class UIController : Component
             UPDofPressMenu();
             LanguageScript.UpdateMenuLanguage();
             UpdateMenuLang();
+            if (OffersRating(GlobalVariables.Rated, GlobalVariables.CountOfEndGame))
+            {
+                ShowPopupRateGame();
+            }
         }
         else if (scene == SceneNames.EndGame || scene == SceneNames.IntroStory)
         {
             UPDofPress();
         }
     }
+
+    /// <summary>
+    /// The rate popup is offered on coming back from game 1, 3, 6, 9 and so on, until the
+    /// player has left a review; never before the first game.
+    /// </summary>
+    public static bool OffersRating(bool rated, int finishedGames) =>
+        !rated && finishedGames != 0 && (finishedGames == 1 || finishedGames % 3 == 0);
 
     /// <summary>Sets the label's text and does nothing else.</summary>
     public static void GUITextUpdate(TextLabel label, string text)
@@ -128,6 +139,75 @@ public class UIController : Component
         if (loading != null)
         {
             GUITextUpdate(loading, LanguageScript.Loading);
+        }
+    }
+
+    // ---- popups: the texts go into the named children of the popup's content (its second child) ----
+
+    public static void ShowPopupRateGame()
+    {
+        Popup? popup = PopupManager.GetPopup(PopupNames.RateGame);
+        SetPopupLabel(popup, ObjectNames.NoticeRG, LanguageScript.PopupLARNotice);
+        SetPopupLabel(popup, ObjectNames.ButtonOk, LanguageScript.PopupLARYes);
+        SetPopupLabel(popup, ObjectNames.ButtonNo, LanguageScript.PopupLARButtonNoT);
+        popup?.Show(animated: true);
+    }
+
+    /// <summary>The difficulty popup; it always opens with Normal's description, the default difficulty.</summary>
+    public void ShowDiffPopup()
+    {
+        Popup? popup = PopupManager.GetPopup(PopupNames.Diff);
+        SetPopupLabel(popup, ObjectNames.NoticeDiff, LanguageScript.DiffNotice);
+        SetPopupLabel(popup, ObjectNames.DiffDesc, LanguageScript.DiffDescNormal);
+        SetPopupLabel(popup, ObjectNames.ButtonPeaceful, LanguageScript.DiffPeaceful);
+        SetPopupLabel(popup, ObjectNames.ButtonEasy, LanguageScript.DiffEasy);
+        SetPopupLabel(popup, ObjectNames.ButtonNormal, LanguageScript.DiffNormal);
+        SetPopupLabel(popup, ObjectNames.ButtonHard, LanguageScript.DiffHard);
+        SetPopupLabel(popup, ObjectNames.ButtonOk, LanguageScript.DiffContinue);
+        SetPopupLabel(popup, ObjectNames.DiffHP, LanguageScript.DiffHP);
+        popup?.Show(animated: true);
+    }
+
+    /// <summary>How to play, with the privacy policy button.</summary>
+    public void ShowPopupFeature()
+    {
+        Popup? popup = PopupManager.GetPopup(PopupNames.Feature);
+        SetPopupLabel(popup, ObjectNames.NoticeFeature, LanguageScript.PopupFeature);
+        SetPopupLabel(popup, ObjectNames.ButtonOk, LanguageScript.NoticeAdButton);
+        SetPopupLabel(popup, ObjectNames.ButtonPrivacy, LanguageScript.PrivacyPolicy);
+        popup?.Show(animated: true);
+    }
+
+    /// <summary>One page of the intro story.</summary>
+    public static void ShowPopupAdjStory(string Notice)
+    {
+        Popup? popup = PopupManager.GetPopup(PopupNames.AdjStory);
+        SetPopupLabel(popup, ObjectNames.NoticeAdj, Notice);
+        SetPopupLabel(popup, ObjectNames.ButtonOk, LanguageScript.StoryButton);
+        SetPopupLabel(popup, ObjectNames.ButtonSkip, LanguageScript.StorySkip);
+        popup?.Show(animated: true);
+    }
+
+    private static void SetPopupLabel(Popup? popup, string childName, string text)
+    {
+        if (popup == null || popup.Transform.ChildCount < 2)
+        {
+            Log.Error("Popup " + (popup?.Object.Name ?? "(missing)") + " has no content for " + childName);
+            return;
+        }
+        Transform content = popup.Transform.GetChild(1);
+        for (int i = 0; i < content.ChildCount; i++)
+        {
+            SceneObject child = content.GetChild(i).Object;
+            if (child.Name == childName)
+            {
+                TextLabel? label = child.GetComponentInChildren<TextLabel>(includeInactive: true);
+                if (label != null)
+                {
+                    GUITextUpdate(label, text);
+                }
+                return;
+            }
         }
     }
 

@@ -9,6 +9,7 @@ public static class GameScenes
     public static void RegisterAll()
     {
         World.RegisterScene(SceneNames.Menu, MenuScene.Build);
+        World.RegisterScene(SceneNames.IntroStory, IntroStoryScene.Build);
         World.RegisterScene(SceneNames.School, SchoolScene.Build);
         World.RegisterScene(SceneNames.EndGame, EndGameScene.Build);
     }

@@ -34,13 +34,18 @@ public sealed class HeadlessHost
         return this;
     }
 
-    public void StepFrame() => Loop.RunFrame(TimeStep);
+    /// <summary>One step; with no screen to draw on, every step counts as a frame presented.</summary>
+    public void StepFrame()
+    {
+        Loop.RunFrame(TimeStep);
+        FrameClock.MarkPresented();
+    }
 
     public void StepFrames(int frames)
     {
         for (int i = 0; i < frames; i++)
         {
-            Loop.RunFrame(TimeStep);
+            StepFrame();
         }
     }
 
@@ -65,7 +70,7 @@ public sealed class HeadlessHost
             {
                 return true;
             }
-            Loop.RunFrame(TimeStep);
+            StepFrame();
         }
         return condition();
     }

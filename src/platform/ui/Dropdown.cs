@@ -32,6 +32,9 @@ public class Dropdown : Selectable
     public Color SelectedItemColor = new(0.35f, 0.35f, 0.35f, 1f);
     public Color ItemTextColor = Color.White;
 
+    /// <summary>Tint of an item under the pointer (its colour is multiplied by it).</summary>
+    public Color ItemHighlightTint = new(1.6f, 1.6f, 1.6f, 1f);
+
     public int Value
     {
         get => value;
@@ -105,6 +108,7 @@ public class Dropdown : Selectable
             di.Owner = this;
             di.Index = i;
             di.TargetGraphic = bg;
+            di.HighlightedTint = ItemHighlightTint;
             float textLeft = 12f;
             if (o.Image != null)
             {

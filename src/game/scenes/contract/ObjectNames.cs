@@ -90,6 +90,27 @@ public static class ObjectNames
     public const string SkipStoryNotice = "SkipStoryNotice";
     public const string ButtonOk = "Button - Ok";
 
+    // The popups' other buttons and labels (the menu controller fills them by name).
+
+    public const string ButtonNo = "Button - No";
+    public const string ButtonSkip = "Button - Skip";
+    public const string ButtonPrivacy = "ButtonPrivacy";
+    public const string NoticeRG = "NoticeRG";
+    public const string NoticeDiff = "NoticeDiff";
+    public const string NoticeFeature = "NoticeFeature";
+    public const string NoticeAdj = "NoticeAdj";
+    public const string ButtonPeaceful = "ButtonPeaceful";
+    public const string ButtonEasy = "ButtonEasy";
+    public const string ButtonNormal = "ButtonNormal";
+    public const string ButtonHard = "ButtonHard";
+    public const string ToggleSkipStory = "ToggleSkipStory";
+
+    // The menu's background: the 3D room, the flat picture that replaces it, the page over both.
+
+    public const string RoomBackground = "RoomBackground";
+    public const string BackgroundIMG = "BackgroundIMG";
+    public const string MainMenu = "MainMenu";
+
     // The result screen.
 
     public const string GlobalMusic = "GlobalMusic";
@@ -124,7 +145,6 @@ public static class ObjectNames
     public const string TogglePerfomance = "TogglePerfomance";
     public const string ToggleMenuPerfomance = "ToggleMenuPerfomance";
     /// <summary>On the menu's difficulty page, beside "SkipStoryNotice".</summary>
-    public const string ToggleSkipStory = "ToggleSkipStory";
     public const string SensitivitySlider = "SensitivitySlider";
     public const string SoundSlider = "SoundSlider";
     public const string MusicSlider = "MusicSlider";

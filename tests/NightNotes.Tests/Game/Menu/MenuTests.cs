@@ -6,7 +6,6 @@ using NightNotes.Platform.Input;
 using NightNotes.Platform.Store;
 using NightNotes.Platform.UI;
 using NightNotes.Scenes.Contract;
-using NightNotes.Scenes;
 using NightNotes.State;
 
 namespace NightNotes.Tests.Game.Menu;
@@ -22,8 +21,9 @@ public class MenuTests : EngineTestBase
     {
         PlayerStore.SetString(LanguageScript.StoreKey, "BE");
         HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
+        MenuScreens.Click(host, MenuScreens.Named("Tab2"));
         GlobalVariables.DiffLevel = -1;
-        Dropdown dropdown = MenuScreens.Named("DropdownDiff").GetComponent<Dropdown>()!;
+        Dropdown dropdown = MenuScreens.Named(ObjectNames.DropdownDiff).GetComponent<Dropdown>()!;
         // Choosing the option already shown changes nothing, so start from its neighbour.
         dropdown.SetValueWithoutNotify((option + 1) % 4);
 
@@ -34,94 +34,96 @@ public class MenuTests : EngineTestBase
         Assert.False(dropdown.IsExpanded);
         Assert.Equal(diffLevel, GlobalVariables.DiffLevel);
         Assert.Equal(Text(nameKey), dropdown.CaptionText!.Text);
-        Assert.Equal(Text(descKey), MenuScreens.Named("DiffDesc").GetComponent<TextLabel>()!.Text);
+        Assert.Equal(Text(descKey), MenuScreens.Named(ObjectNames.DiffDesc).GetComponent<TextLabel>()!.Text);
+        // The page's picture follows the caption's.
+        Assert.Same(dropdown.Options[option].Image, MenuScreens.Named(ObjectNames.DiffImage).GetComponent<Image>()!.Sprite);
         Assert.Equal("BE", LanguageScript.PrefferedLanguage);
     }
 
     [Fact]
-    public void TheMenuOpensOnNormalInTheStoredLanguageWithEveryTextFromTheTable()
+    public void TheMenuOpensOnTheLevelsInTheStoredLanguageAndKeepsTheLastGamesDifficultyUntilTheDifficultyTabIsChosen()
     {
         PlayerStore.SetString(LanguageScript.StoreKey, "RU");
         GlobalVariables.DiffLevel = 3; // left over from a Peaceful game
-        MenuScreens.Start(SceneNames.Menu);
+        HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
 
-        // The page showing counts as choosing it: the dropdown's Normal applies again.
-        Assert.Equal(1, GlobalVariables.DiffLevel);
-        TextLabel Label(string name) => MenuScreens.Named(name).GetComponentInChildren<TextLabel>()!;
-        Assert.Equal(LanguageScript.MenuStart, Label(ObjectNames.ButtonStart).Text);
+        Assert.Equal(3, GlobalVariables.DiffLevel);
         Assert.Equal("Начать", LanguageScript.MenuStart);
-        Assert.Equal(LanguageScript.SelectDiffNotice, Label("SelectDifficultNotice").Text);
-        Assert.Equal(LanguageScript.DiffNormal, Label("DropdownDiff").Text);
-        Assert.Equal(LanguageScript.DiffDescNormal, Label("DiffDesc").Text);
-        Assert.Equal(LanguageScript.DiffHP, Label("DiffHP").Text);
-        Dropdown dropdown = MenuScreens.Named("DropdownDiff").GetComponent<Dropdown>()!;
+        Assert.Equal(LanguageScript.MenuStart, Label(ObjectNames.ButtonStart));
+        Assert.Equal(LanguageScript.SelectLevelTAB, Label("Tab1"));
+        Assert.Equal(LanguageScript.SelectDifficultyTAB, Label("Tab2"));
+        Assert.Equal(new[] { LanguageScript.FirstLevel, LanguageScript.SecondLevel, LanguageScript.ThirdLevel }, new[] { Label("Level1"), Label("Level2"), Label("Level3") });
+        Assert.True(MenuScreens.Named("PageLevels").ActiveSelf);
+        Assert.False(MenuScreens.Named("PageDifficulty").ActiveSelf);
+
+        // The dropdown opens on Normal; choosing its tab applies it.
+        MenuScreens.Click(host, MenuScreens.Named("Tab2"));
+        Assert.Equal(1, GlobalVariables.DiffLevel);
+        Assert.Equal(LanguageScript.SelectDiffNotice, Label(ObjectNames.SelectDifficultNotice));
+        Assert.Equal(LanguageScript.DiffNormal, Label(ObjectNames.DropdownDiff));
+        Assert.Equal(LanguageScript.DiffDescNormal, Label(ObjectNames.DiffDesc));
+        Assert.Equal(LanguageScript.DiffHP, Label(ObjectNames.DiffHP));
+        Assert.Equal(LanguageScript.SkipStory, Label(ObjectNames.SkipStoryNotice));
+        Assert.Equal(LanguageScript.DiffContinue, Label(ObjectNames.ButtonOk));
+        Dropdown dropdown = MenuScreens.Named(ObjectNames.DropdownDiff).GetComponent<Dropdown>()!;
         Assert.Equal(
             new[] { LanguageScript.DiffPeaceful, LanguageScript.DiffEasy, LanguageScript.DiffNormal, LanguageScript.DiffHard },
             dropdown.Options.Select(o => o.Text));
     }
 
     [Fact]
-    public void StartSavesWaitsAThirdOfASecondShowsOneLoadingPopupAndLoadsTheSchool()
+    public void ALanguageChangeReachesTheSelectorWhenItIsShownAgain()
     {
         HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
-        GlobalVariables.MusicLevel = 0.25f;
-        LanguageScript.PrefferedLanguage = "PT";
-        LanguageScript.UpdateSettings();
-        Button start = MenuScreens.Named(ObjectNames.ButtonStart).GetComponent<Button>()!;
-        PopupShownSpy.Watch("PopupLoading");
-
-        MenuScreens.Click(host, start.Object);
-        double clickedAt = FrameClock.Time;
-        // Written before the wait.
-        Assert.Equal(0.25f, PlayerStore.GetFloat("MusicLevel"));
-        Assert.Equal("PT", PlayerStore.GetString(LanguageScript.StoreKey, ""));
-        start.Press(); // a second press during the wait finds the layer taken
-        host.Step(0.2);
-        Assert.Empty(PopupShownSpy.Shown);
-        Assert.Equal(SceneNames.Menu, World.ActiveSceneName);
-
-        host.StepUntil(() => World.ActiveSceneName != SceneNames.Menu, 1.0);
-        Assert.Equal(SceneNames.School, World.ActiveSceneName);
-        (TextLabel? label, string parent, double shownAt) = Assert.Single(PopupShownSpy.Shown);
-        Assert.Equal(ObjectNames.PopupLayer, parent);
-        Assert.InRange(shownAt - clickedAt, 0.3 - 1e-6, 0.3 + 2.0 / 60);
-        Assert.Equal("CARREGANDO...", label!.Text);
+        MenuScreens.Click(host, MenuScreens.Named("Tab2"));
+        SceneObject selector = MenuScreens.Named("LevelSelector");
+        LanguageScript.SetLangSilent("PT");
+        selector.SetActive(false);
+        selector.SetActive(true);
+        Assert.Equal(LanguageScript.SelectLevelTAB, Label("Tab1"));
+        Assert.Equal("Difícil", MenuScreens.Named(ObjectNames.DropdownDiff).GetComponent<Dropdown>()!.Options[3].Text);
+        Assert.Equal(LanguageScript.DiffDescNormal, Label(ObjectNames.DiffDesc));
     }
 
     [Fact]
-    public void ComingBackFromTheLevelFreesTheMouseAndTheKeyboardChoosesAndStartsButEscapeOnlyClosesTheList()
+    public void TheKeyboardMovesThroughTheControlsEnterPressesAndEscapeClosesTheListThenTheTopPopup()
     {
         Input.CursorCaptured = true; // as the level leaves it
         HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
         Assert.False(Input.CursorCaptured);
-        Dropdown dropdown = MenuScreens.Named("DropdownDiff").GetComponent<Dropdown>()!;
+        MenuKeysScript keys = World.FindFirst<MenuKeysScript>()!;
 
-        dropdown.Show();
+        // Right: the start button, then the tabs; Enter on tab 2 opens the difficulty page.
+        Tap(host, Key.Right);
+        Assert.Equal(MenuScreens.Named(ObjectNames.ButtonStart), keys.Focused!.Object);
+        Tap(host, Key.Right);
+        Tap(host, Key.Right);
+        Assert.Equal(MenuScreens.Named("Tab2"), keys.Focused!.Object);
+        Tap(host, Key.Enter);
+        Assert.True(MenuScreens.Named("PageDifficulty").ActiveSelf);
+
+        // On to the dropdown (the level item is hidden now and passed over); Enter opens the list,
+        // Down steps it, Escape closes the list and nothing else.
+        Tap(host, Key.Right);
+        Dropdown dropdown = MenuScreens.Named(ObjectNames.DropdownDiff).GetComponent<Dropdown>()!;
+        Assert.Same(dropdown, keys.Focused);
+        Tap(host, Key.Enter);
+        Assert.True(dropdown.IsExpanded);
+        Tap(host, Key.Down);
+        Assert.Equal(2, GlobalVariables.DiffLevel); // Normal, then Hard
         Tap(host, Key.Escape);
         Assert.False(dropdown.IsExpanded);
+        Assert.Equal(2, GlobalVariables.DiffLevel);
+
+        // The help popup: Escape closes it; the menu stays.
+        MenuScreens.Click(host, MenuScreens.Named(ObjectNames.ButtonHelp));
+        Popup help = PopupManager.GetPopup(PopupNames.Feature)!;
+        Assert.True(help.IsShown);
+        Tap(host, Key.Escape);
+        Assert.False(help.IsShown);
         host.Step(1.0);
         Assert.Equal(SceneNames.Menu, World.ActiveSceneName);
         Assert.Empty(MenuScreens.PopupsShown());
-
-        Tap(host, Key.Down);
-        Assert.Equal(2, GlobalVariables.DiffLevel); // Normal, then Hard
-        Tap(host, Key.Down);
-        Assert.Equal(2, GlobalVariables.DiffLevel); // the last option stays
-        Tap(host, Key.Up);
-        Tap(host, Key.Up);
-        Assert.Equal(0, GlobalVariables.DiffLevel); // Easy
-        Assert.Equal(LanguageScript.DiffDescEasy, MenuScreens.Named("DiffDesc").GetComponent<TextLabel>()!.Text);
-
-        Tap(host, Key.Enter);
-        host.StepUntil(() => World.ActiveSceneName == SceneNames.School, 2.0);
-        Assert.Equal(SceneNames.School, World.ActiveSceneName);
-        Assert.Equal(0, GlobalVariables.DiffLevel);
-    }
-
-    private static void Tap(HeadlessHost host, Key key)
-    {
-        Input.Next.Tap(key);
-        host.StepFrame();
     }
 
     [Fact]
@@ -131,6 +133,116 @@ public class MenuTests : EngineTestBase
         Assert.False(Application.QuitRequested);
         MenuScreens.Click(host, MenuScreens.Named("Button - Quit"));
         Assert.True(Application.QuitRequested);
+    }
+
+    [Fact]
+    public void TheHelpAndRatePopupsFillTheirTextsAndTheirButtonsOpenTheLinks()
+    {
+        List<string> opened = LinkSpy();
+        HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
+        MenuScreens.Click(host, MenuScreens.Named(ObjectNames.ButtonHelp));
+        host.Step(0.5);
+        Assert.Equal(LanguageScript.PopupFeature, Label(ObjectNames.NoticeFeature));
+        Assert.Equal(LanguageScript.PrivacyPolicy, Label(ObjectNames.ButtonPrivacy));
+        MenuScreens.Click(host, MenuScreens.Named(ObjectNames.ButtonPrivacy));
+        Assert.Equal(new[] { GameLinks.PrivacyPolicyUrl }, opened);
+        MenuScreens.Click(host, PopupManager.GetPopup(PopupNames.Feature)!.Transform.GetChild(1).Find(ObjectNames.ButtonOk)!.Object);
+        host.Step(0.5);
+
+        MenuScreens.Click(host, MenuScreens.Named(ObjectNames.ButtonVK));
+        Assert.Equal(GameLinks.SocialPageUrl, opened[^1]);
+
+        UIController.ShowPopupRateGame();
+        host.Step(0.5);
+        Assert.Equal(LanguageScript.PopupLARNotice, Label(ObjectNames.NoticeRG));
+        Popup rate = PopupManager.GetPopup(PopupNames.RateGame)!;
+        SceneObject yes = rate.Transform.GetChild(1).Find(ObjectNames.ButtonOk)!.Object;
+        MenuScreens.Click(host, yes);
+        Assert.Equal(1, PlayerStore.GetInt("Rated"));
+        Assert.False(rate.IsShown);
+        Assert.False(GlobalVariables.Rated); // counted from the next menu start
+    }
+
+    [Theory]
+    [InlineData(0, false, false)]
+    [InlineData(1, false, true)]
+    [InlineData(2, false, false)]
+    [InlineData(3, false, true)]
+    [InlineData(4, false, false)]
+    [InlineData(5, false, false)]
+    [InlineData(6, false, true)]
+    [InlineData(9, false, true)]
+    [InlineData(1, true, false)]
+    [InlineData(3, true, false)]
+    public void TheRatePopupIsOfferedAfterGamesOneThreeSixAndSoOnUntilRated(int finishedGames, bool rated, bool offered)
+    {
+        GlobalVariables.CountOfEndGame = finishedGames;
+        if (rated)
+        {
+            PlayerStore.SetInt("Rated", 1);
+        }
+        HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
+        host.StepFrame();
+        Assert.Equal(offered, PopupManager.GetPopup(PopupNames.RateGame)!.IsShown);
+        Assert.Equal(rated, GlobalVariables.Rated);
+    }
+
+    [Fact]
+    public void TheDifficultyPopupOpensOnNormalAndItsButtonsChooseThatDifficulty()
+    {
+        HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
+        // Choosing the level asks for the difficulty.
+        MenuScreens.Click(host, MenuScreens.Named("Level1"));
+        Popup popup = PopupManager.GetPopup(PopupNames.Diff)!;
+        host.Step(0.5);
+        Assert.True(popup.IsShown);
+        Transform content = popup.Transform.GetChild(1);
+        TextLabel PopupLabel(string name) => content.Find(name)!.Object.GetComponentInChildren<TextLabel>()!;
+        Assert.Equal(LanguageScript.DiffDescNormal, PopupLabel(ObjectNames.DiffDesc).Text);
+        Assert.Equal(LanguageScript.DiffNotice, PopupLabel(ObjectNames.NoticeDiff).Text);
+        Assert.Equal(LanguageScript.DiffPeaceful, PopupLabel(ObjectNames.ButtonPeaceful).Text);
+
+        MenuScreens.Click(host, content.Find(ObjectNames.ButtonHard)!.Object);
+        Assert.Equal(2, GlobalVariables.DiffLevel);
+        Assert.Equal(LanguageScript.DiffDescHard, PopupLabel(ObjectNames.DiffDesc).Text);
+        Assert.Equal(3, MenuScreens.Named(ObjectNames.DropdownDiff).GetComponent<Dropdown>()!.Value);
+        MenuScreens.Click(host, content.Find(ObjectNames.ButtonPeaceful)!.Object);
+        Assert.Equal(3, GlobalVariables.DiffLevel);
+        MenuScreens.Click(host, content.Find(ObjectNames.ButtonOk)!.Object);
+        host.Step(0.5);
+        Assert.False(popup.IsShown);
+        Assert.Equal(LanguageScript.DiffDescPeaceful, Label(ObjectNames.DiffDesc));
+
+        // Opened again, it shows Normal's description whatever is chosen.
+        GameObjectsClickLevelAgain(host);
+        Assert.Equal(LanguageScript.DiffDescNormal, PopupLabel(ObjectNames.DiffDesc).Text);
+        Assert.Equal(3, GlobalVariables.DiffLevel);
+    }
+
+    private static void GameObjectsClickLevelAgain(HeadlessHost host)
+    {
+        MenuScreens.Click(host, MenuScreens.Named("Tab1"));
+        MenuScreens.Click(host, MenuScreens.Named("Level1"));
+    }
+
+    internal static List<string> LinkSpy()
+    {
+        var opened = new List<string>();
+        NightNotes.Platform.Device.LinkOpener.Launch = psi =>
+        {
+            opened.Add(psi.ArgumentList[0]);
+            return true;
+        };
+        NightNotes.Platform.Device.LinkOpener.QuerySchemeHandler = _ => null;
+        return opened;
+    }
+
+    internal static string Label(string name) => MenuScreens.Named(name).GetComponentInChildren<TextLabel>(includeInactive: true)!.Text;
+
+    internal static void Tap(HeadlessHost host, Key key)
+    {
+        Input.Next.Tap(key);
+        host.StepFrame();
     }
 
     private static string Text(string key) => (string)typeof(LanguageScript).GetField(key)!.GetValue(null)!;

@@ -19,6 +19,8 @@ public class WholeGameLoopTests : EngineTestBase
     public void MenuToTheSchoolOnPeacefulOutThroughTheExitToTheResultAndBackToTheMenu()
     {
         HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
+        MenuScreens.Click(host, MenuScreens.Named("Tab2"));
+        MenuScreens.Click(host, MenuScreens.Named(ObjectNames.ToggleSkipStory));
         Dropdown dropdown = MenuScreens.Named("DropdownDiff").GetComponent<Dropdown>()!;
         MenuScreens.Click(host, dropdown.Object);
         MenuScreens.Click(host, dropdown.ListObject!.Transform.GetChild(0).Object);
