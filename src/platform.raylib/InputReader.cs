@@ -11,11 +11,13 @@ using MouseButton = NightNotes.Platform.Input.MouseButton;
 namespace NightNotes.Platform.Raylib;
 
 /// <summary>
-/// Copies the real keyboard, mouse and first gamepad into the input state at the start of
-/// every frame, tells the canvases the window's size, and captures the cursor while the game
-/// asks for mouse look.
+/// Copies the real keyboard, mouse and first gamepad into the input state once every drawn
+/// frame, tells the canvases the window's size, and captures the cursor while the game asks
+/// for mouse look. The game steps at its own fixed rate, so a drawn frame may run no step or
+/// several: until a step takes the input, what is read adds up (motion, wheel, typed text, and
+/// presses that were released again before the step).
 /// </summary>
-internal sealed class InputReader : IFrameSystem, IDisposable
+internal sealed class InputReader : IDisposable
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyMap();
 
@@ -51,6 +53,10 @@ internal sealed class InputReader : IFrameSystem, IDisposable
     private readonly MissedClickCounter[] missed = { new(), new(), new() };
     private readonly RawButtonListener.ButtonHandler onRawButton;
     private readonly HashSet<int> queuedPresses = new();
+    private readonly HashSet<Key> keysDownSinceStep = new();
+    private readonly bool[] buttonsDownSinceStep = new bool[3];
+    private readonly bool[] padDownSinceStep = new bool[14];
+    private InputState? written;
     private bool captured;
     private bool dropNextDelta;
     private bool eligible;
@@ -66,16 +72,22 @@ internal sealed class InputReader : IFrameSystem, IDisposable
 
     public bool CursorCaptured => captured;
 
-    public void Run(FramePhase phase, float deltaTime)
+    /// <summary>Reads the devices into the input the next step takes (once per drawn frame).</summary>
+    public void Poll()
     {
-        if (phase != FramePhase.Input)
-        {
-            return;
-        }
         Canvas.ScreenWidth = RL.GetScreenWidth();
         Canvas.ScreenHeight = RL.GetScreenHeight();
         UpdateCapture();
         InputState next = NightNotes.Platform.Input.Input.Next;
+        InputState last = NightNotes.Platform.Input.Input.Current;
+        if (!ReferenceEquals(next, written))
+        {
+            // A step took what was written: start over for the next one.
+            written = next;
+            keysDownSinceStep.Clear();
+            Array.Clear(buttonsDownSinceStep);
+            Array.Clear(padDownSinceStep);
+        }
         // A key pressed and released between two polls leaves no trace in the key states (it
         // reads as up, and up before): only the library's queue of presses still has it.
         queuedPresses.Clear();
@@ -87,7 +99,11 @@ internal sealed class InputReader : IFrameSystem, IDisposable
         {
             bool down = RL.IsKeyDown(rk);
             next.SetKey(key, down);
-            if (!down && (RL.IsKeyPressed(rk) || queuedPresses.Contains((int)rk)))
+            if (down && !last.IsKeyHeld(key))
+            {
+                keysDownSinceStep.Add(key);
+            }
+            if (!down && (RL.IsKeyPressed(rk) || queuedPresses.Contains((int)rk) || keysDownSinceStep.Contains(key)))
             {
                 next.Tap(key);
             }
@@ -96,15 +112,15 @@ internal sealed class InputReader : IFrameSystem, IDisposable
         // Only clicks on our own focused window count; the raw events report the whole screen.
         eligible = Focused && next.PointerPresent;
         rawButtons?.Drain(onRawButton);
-        ReadMouse(next, MouseButton.Left, Raylib_cs.MouseButton.Left);
-        ReadMouse(next, MouseButton.Right, Raylib_cs.MouseButton.Right);
-        ReadMouse(next, MouseButton.Middle, Raylib_cs.MouseButton.Middle);
+        ReadMouse(next, last, MouseButton.Left, Raylib_cs.MouseButton.Left);
+        ReadMouse(next, last, MouseButton.Right, Raylib_cs.MouseButton.Right);
+        ReadMouse(next, last, MouseButton.Middle, Raylib_cs.MouseButton.Middle);
         next.PointerPosition = RL.GetMousePosition();
-        next.Wheel = RL.GetMouseWheelMove();
+        next.Wheel += RL.GetMouseWheelMove();
         if (captured)
         {
             // The first motion after capturing is the jump to the window's centre, not the player's hand.
-            next.SetPointerDelta(dropNextDelta ? Vector2.Zero : RL.GetMouseDelta());
+            next.AddPointerDelta(dropNextDelta ? Vector2.Zero : RL.GetMouseDelta());
             dropNextDelta = false;
         }
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
@@ -119,7 +135,16 @@ internal sealed class InputReader : IFrameSystem, IDisposable
         {
             foreach ((GamepadButton ours, Raylib_cs.GamepadButton rb) in PadButtons)
             {
-                next.SetPad(ours, RL.IsGamepadButtonDown(0, rb));
+                bool down = RL.IsGamepadButtonDown(0, rb);
+                next.SetPad(ours, down);
+                if (down && !last.IsPadHeld(ours))
+                {
+                    padDownSinceStep[(int)ours] = true;
+                }
+                else if (!down && padDownSinceStep[(int)ours])
+                {
+                    next.Tap(ours);
+                }
             }
             foreach ((GamepadAxis ours, Raylib_cs.GamepadAxis ra) in PadAxes)
             {
@@ -154,13 +179,17 @@ internal sealed class InputReader : IFrameSystem, IDisposable
         }
     }
 
-    private void ReadMouse(InputState next, MouseButton ours, Raylib_cs.MouseButton rb)
+    private void ReadMouse(InputState next, InputState last, MouseButton ours, Raylib_cs.MouseButton rb)
     {
         bool down = RL.IsMouseButtonDown(rb);
         bool pressed = RL.IsMouseButtonPressed(rb);
         next.SetButton(ours, down);
+        if (down && !last.IsButtonHeld(ours))
+        {
+            buttonsDownSinceStep[(int)ours] = true;
+        }
         int quick = missed[(int)ours].EndFrame(pressed, eligible);
-        if ((!down && pressed) || quick > 0)
+        if ((!down && (pressed || buttonsDownSinceStep[(int)ours])) || quick > 0)
         {
             next.Tap(ours);
         }

@@ -12,8 +12,9 @@ using RL = Raylib_cs.Raylib;
 namespace NightNotes.Platform.Raylib;
 
 /// <summary>
-/// The desktop window: opens it, runs the frame loop with real (clamped) frame times at the
-/// target frame rate, reads input, draws the 3D scene and then the interface, plays sound, and
+/// The desktop window: opens it, turns the real time of each drawn frame into the game's fixed
+/// 1/60 s steps (the same stepper the headless host runs), reads input once a drawn frame,
+/// draws the 3D scene and then the interface at the target frame rate, plays sound, and
 /// turns window focus into the application's focus event. F11 toggles full screen.
 /// </summary>
 public sealed class WindowHost
@@ -26,6 +27,7 @@ public sealed class WindowHost
     private AudioPlayer? audio;
     private InputReader? input;
     private FrameLoop? loop;
+    private FixedStepper? stepper;
     private int appliedFps = int.MinValue;
     private readonly SaveFailureNotice saveNotice = new();
 
@@ -101,7 +103,9 @@ public sealed class WindowHost
         audio = new AudioPlayer();
         audio.Init();
         input = new InputReader();
-        loop = new FrameLoop(new IFrameSystem[] { input });
+        loop = new FrameLoop();
+        // A stall longer than the longest frame the game takes is dropped, not raced through.
+        stepper = new FixedStepper(loop, FixedStepper.DefaultStep, Math.Max(1, (int)Math.Ceiling(settings.MaxFrameSeconds / FixedStepper.DefaultStep - 1e-9)));
         Log.Info($"Window: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, renderer \"{RendererName}\"{(IsSoftwareRenderer ? " (software)" : "")}, 3D drawn at {scale:0.##} of the window");
     }
 
@@ -154,7 +158,7 @@ public sealed class WindowHost
         while (!RL.WindowShouldClose() && !Application.QuitRequested)
         {
             double now = clock.Elapsed.TotalSeconds;
-            double dt = Frames == 0 ? 1.0 / 60.0 : Math.Clamp(now - last, 0.0, settings.MaxFrameSeconds);
+            double dt = now - last;
             last = now;
             ApplyFrameRate();
             if (RL.IsKeyPressed(KeyboardKey.F11))
@@ -202,10 +206,22 @@ public sealed class WindowHost
         Log.Info($"Window closed after {Frames} frames in {seconds:0.#} s; frame time over the last {n}: median {recent[n / 2] * 1000:0.0} ms, slowest tenth from {recent[n * 9 / 10] * 1000:0.0} ms");
     }
 
-    /// <summary>One frame: the game's step, the 3D view, the interface and the sound.</summary>
+    /// <summary>
+    /// One drawn frame: the input, the game's fixed steps that the real time since the last frame
+    /// makes up (the first frame runs one, so there is a scene to draw), then the 3D view, the
+    /// interface and the sound.
+    /// </summary>
     internal void RenderFrame(double dt, double now = 0)
     {
-        loop!.RunFrame(dt);
+        input!.Poll();
+        if (Frames == 0)
+        {
+            stepper!.StepOnce();
+        }
+        else
+        {
+            stepper!.Advance(dt);
+        }
         if (settings.RenderScale == null)
         {
             // Scene content or the settings menu may change the budget while the game runs.

@@ -22,7 +22,7 @@ public sealed record WindowSettings
     /// <summary>Close after this many seconds (with or without a screenshot); 0 runs until closed.</summary>
     public double Seconds { get; init; }
 
-    /// <summary>Longest frame step handed to the game: a stall does not make things jump.</summary>
+    /// <summary>The longest stretch of real time one drawn frame turns into game steps: after a stall the game goes on where it was.</summary>
     public double MaxFrameSeconds { get; init; } = 0.1;
 
     /// <summary>Fraction of the window the 3D view is drawn at; null chooses (lower on a software renderer).</summary>

@@ -4,8 +4,8 @@ namespace NightNotes.Platform.Hosting;
 
 /// <summary>
 /// Runs the game without a window: builds a registered scene and steps frames at a fixed
-/// time step as fast as the processor allows. Tests drive input through the same input state
-/// the window fills.
+/// time step as fast as the processor allows, through the same stepper the window runs.
+/// Tests drive input through the same input state the window fills.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -17,13 +17,16 @@ public sealed class HeadlessHost
         {
             throw new ArgumentOutOfRangeException(nameof(timeStep));
         }
-        TimeStep = timeStep;
         Loop = new FrameLoop(extraSystems);
+        Stepper = new FixedStepper(Loop, timeStep);
     }
 
-    public double TimeStep { get; }
+    public double TimeStep => Stepper.Step;
 
     public FrameLoop Loop { get; }
+
+    /// <summary>The fixed-step runner, shared with the window's loop.</summary>
+    public FixedStepper Stepper { get; }
 
     public Scene Scene => World.CurrentScene;
 
@@ -37,7 +40,7 @@ public sealed class HeadlessHost
     /// <summary>One step; with no screen to draw on, every step counts as a frame presented.</summary>
     public void StepFrame()
     {
-        Loop.RunFrame(TimeStep);
+        Stepper.StepOnce();
         FrameClock.MarkPresented();
     }
 
@@ -47,6 +50,14 @@ public sealed class HeadlessHost
         {
             StepFrame();
         }
+    }
+
+    /// <summary>As the window does with a frame that took this long: runs the whole steps the real time makes up.</summary>
+    public int AdvanceRealTime(double seconds)
+    {
+        int steps = Stepper.Advance(seconds);
+        FrameClock.MarkPresented();
+        return steps;
     }
 
     /// <summary>Steps as many whole frames as fit in the given seconds (at least one for a positive value).</summary>

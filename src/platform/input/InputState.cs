@@ -98,10 +98,20 @@ public sealed class InputState
 
     public void SetPad(GamepadButton b, bool held) => padHeld[(int)b] = held;
 
+    /// <summary>A pad button that went down and up again before the frame began.</summary>
+    public void Tap(GamepadButton b)
+    {
+        padPressed[(int)b] = true;
+        padReleased[(int)b] = true;
+    }
+
     public void SetAxis(GamepadAxis a, float value) => axes[(int)a] = Math.Clamp(value, -1f, 1f);
 
     /// <summary>Raw pointer motion (the window reports it while the cursor is captured).</summary>
     public void SetPointerDelta(Vector2 delta) => deltaSet = delta;
+
+    /// <summary>More raw pointer motion for the same frame (a writer that reports several times before the frame begins).</summary>
+    public void AddPointerDelta(Vector2 delta) => deltaSet = (deltaSet ?? Vector2.Zero) + delta;
 
     public void AddText(string s) => text.Append(s);
 
