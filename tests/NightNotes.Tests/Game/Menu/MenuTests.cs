@@ -209,6 +209,24 @@ public class MenuTests : EngineTestBase
     }
 
     [Fact]
+    public void EnterOnTheRatePopupMeansNotNowAndOpensNoBrowser()
+    {
+        List<string> opened = LinkSpy();
+        GlobalVariables.CountOfEndGame = 1;
+        HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
+        host.Step(0.5);
+        Popup rate = PopupManager.GetPopup(PopupNames.RateGame)!;
+        Assert.True(rate.IsShown);
+        Tap(host, Key.Enter);
+        Assert.False(rate.IsShown);
+        Assert.Empty(opened);
+        Assert.False(PlayerStore.HasKey("Rated"));
+        // The start button is not pressed through the closing popup either.
+        host.Step(0.5);
+        Assert.Empty(MenuScreens.PopupsShown());
+    }
+
+    [Fact]
     public void TheDifficultyPopupOpensOnNormalAndItsButtonsChooseThatDifficulty()
     {
         HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
