@@ -16,6 +16,8 @@ public sealed class GameOptions
           --windowed             play in a window
           --fullscreen           play full screen
           --size WxH             window size in pixels, e.g. 1280x720 (at least 320x240)
+          --render-scale F       draw the 3D view at F (0.25 to 1) of the window's size;
+                                 by default full size unless the first seconds run slow
           --headless             run without a window (for tests and scripts)
           --scene NAME           start in this scene (default MenuV3); CreatureTest is
                                  the principal's viewer (keys on screen)
@@ -73,6 +75,9 @@ public sealed class GameOptions
     public int? Height { get; private set; }
 
     public string? Screenshot { get; private set; }
+
+    /// <summary>The forced fraction of the window the 3D view is drawn at, or null to let the window measure.</summary>
+    public float? RenderScale { get; private set; }
 
     /// <summary>Demo: the School viewpoint to start at, or null.</summary>
     public string? View { get; private set; }
@@ -152,7 +157,7 @@ public sealed class GameOptions
                     o.Lamps = true;
                     continue;
             }
-            if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--view" or "--settings" or "--language" or "--outcome" or "--export-icons" or "--principal" or "--pose"))
+            if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--view" or "--settings" or "--language" or "--outcome" or "--export-icons" or "--principal" or "--pose" or "--render-scale"))
             {
                 error = $"unknown option '{args[i]}'";
                 return null;
@@ -207,6 +212,14 @@ public sealed class GameOptions
                     break;
                 case "--screenshot":
                     o.Screenshot = value;
+                    break;
+                case "--render-scale":
+                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float scale) || !(scale >= 0.25f && scale <= 1f))
+                    {
+                        error = $"--render-scale needs a number from 0.25 to 1, not '{value}'";
+                        return null;
+                    }
+                    o.RenderScale = scale;
                     break;
                 case "--pose":
                     if (value is not ("idle" or "walk" or "raised" or "strike1" or "strike2"))

@@ -20,6 +20,7 @@ public static class WindowLauncher
             Fullscreen = options.Fullscreen,
             Icons = new[] { Content.GameIcon.Paint(16), Content.GameIcon.Paint(32), Content.GameIcon.Paint(48), Content.GameIcon.Paint(128) },
             ScreenshotPath = options.Screenshot,
+            RenderScale = options.RenderScale,
             // Without a screenshot to take the window stays until the player closes it.
             Seconds = options.Screenshot != null ? options.Seconds : 0,
         };

@@ -25,7 +25,7 @@ public sealed record WindowSettings
     /// <summary>The longest stretch of real time one drawn frame turns into game steps: after a stall the game goes on where it was.</summary>
     public double MaxFrameSeconds { get; init; } = 0.1;
 
-    /// <summary>Fraction of the window the 3D view is drawn at; null chooses (lower on a software renderer).</summary>
+    /// <summary>Fraction of the window the 3D view is drawn at; null chooses from the measured frame times (full size unless they are over budget).</summary>
     public float? RenderScale { get; init; }
 
     /// <summary>Pace to the display's refresh when no target frame rate is set.</summary>
