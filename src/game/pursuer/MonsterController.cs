@@ -48,6 +48,8 @@ public class MonsterController : Component, IAttackingMonster, IPausableMonster
 
     public NavPath? NewPath;
 
+    private NavPath? sparePath;
+
     public SceneObject? Player;
 
     public Transform? Target;
@@ -223,10 +225,13 @@ public class MonsterController : Component, IAttackingMonster, IPausableMonster
         {
             return;
         }
-        NewPath = new NavPath();
+        // A fresh path each pass, in one of two buffers that take turns (the one not kept as the
+        // path to the player), so that re-planning three times a second makes no garbage.
+        NewPath = NewPath != null && NewPath != PathToPlayer ? NewPath : (sparePath ??= new NavPath());
         NavMesh.CalculatePath(Transform.Position, Target.Position, NavMesh.AllAreas, NewPath);
         if (NewPath.Status != NavPathStatus.Invalid)
         {
+            sparePath = PathToPlayer;
             PathToPlayer = NewPath;
         }
         float length = GetPathLength(PathToPlayer);
