@@ -3,6 +3,7 @@ using NightNotes.Content;
 using NightNotes.Menu;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Rendering;
+using NightNotes.Pursuer;
 using NightNotes.Scenes.Contract;
 
 namespace NightNotes.Scenes;
@@ -86,6 +87,12 @@ public static class MenuRoomBuilder
         var fill = new SceneObject("Night fill", root);
         fill.Transform.LocalPosition = new Vector3(0.5f, 2.8f, 0f);
         Point(fill, new Color(0.30f, 0.34f, 0.50f), 0.45f, 9f);
+
+        // Someone stands by the far window, dark against the night, looking this way.
+        var watcher = new SceneObject("Watcher", root);
+        watcher.Transform.LocalPosition = new Vector3(half - 0.75f, 0f, Front + 1.9f);
+        watcher.Transform.LocalRotation = LookRotation(new Vector3(-2.2f - (half - 0.75f), 0f, Back - 0.8f - (Front + 1.9f)));
+        PrincipalFigure.Build(watcher);
 
         var eye = new SceneObject("RoomCamera", root) { Tag = Camera.MainCameraTag };
         eye.Transform.LocalPosition = new Vector3(-2.2f, 1.6f, Back - 0.8f);
