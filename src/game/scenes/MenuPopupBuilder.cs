@@ -96,7 +96,7 @@ public static class MenuPopupBuilder
     {
         (Popup popup, SceneObject content) = Frame(PopupNames.Feature, canvas, new Vector2(1500f, 960f), paper: true);
         PopupScriptWithRef refs = popup.Object.AddComponent<PopupScriptWithRef>();
-        Text(ObjectNames.NoticeFeature, content, new Vector2(50f, 90f), new Vector2(1200f, 660f), 40f, TextAlignment.TopLeft, InkOnPaper).LineSpacing = 1.3f;
+        Text(ObjectNames.NoticeFeature, content, new Vector2(50f, 90f), new Vector2(1200f, 660f), 46f, TextAlignment.TopLeft, InkOnPaper).LineSpacing = 1.3f;
         Button ok = FrameButton(ObjectNames.ButtonOk, content, new Vector2(-230f, -70f), new Vector2(460f, 110f), 44f);
         ok.OnClick.Add(() => popup.Hide());
         // The privacy policy is a plain link written on the sheet; it warms under the pointer.
@@ -147,16 +147,17 @@ public static class MenuPopupBuilder
     /// <summary>A story page: the text in ink on old paper, NEXT and SKIP beneath it.</summary>
     public static Popup Story(SceneObject canvas)
     {
-        (Popup popup, SceneObject content) = Frame(PopupNames.AdjStory, canvas, new Vector2(1200f, 760f), paper: true);
+        (Popup popup, SceneObject content) = Frame(PopupNames.AdjStory, canvas, new Vector2(1100f, 640f), paper: true);
         popup.Duration = 0.35f;
         PopupScriptWithRef refs = popup.Object.AddComponent<PopupScriptWithRef>();
         // The shade is lighter here: the night behind the page is part of the story.
         popup.Transform.GetChild(0).Object.GetComponent<Image>()!.Color = new Color(0f, 0f, 0f, 0.3f);
-        content.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -40f);
-        Text(ObjectNames.NoticeAdj, content, new Vector2(40f, 90f), new Vector2(940f, 430f), 60f, TextAlignment.Center, InkOnPaper);
-        Button next = FrameButton(ObjectNames.ButtonOk, content, new Vector2(250f, -60f), new Vector2(420f, 110f), 50f);
+        // High on the screen, so the school waits in the dark below the page.
+        content.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -120f);
+        Text(ObjectNames.NoticeAdj, content, new Vector2(40f, 70f), new Vector2(880f, 360f), 58f, TextAlignment.Center, InkOnPaper);
+        Button next = FrameButton(ObjectNames.ButtonOk, content, new Vector2(230f, -56f), new Vector2(400f, 104f), 50f);
         next.OnClick.Add(refs.NextStoryRef);
-        Button skip = FrameButton(ObjectNames.ButtonSkip, content, new Vector2(-270f, -66f), new Vector2(340f, 92f), 36f);
+        Button skip = FrameButton(ObjectNames.ButtonSkip, content, new Vector2(-250f, -62f), new Vector2(320f, 88f), 36f);
         skip.OnClick.Add(refs.SkipStoryRef);
         skip.OnClick.Add(() => popup.Hide());
         return popup;

@@ -127,6 +127,27 @@ public class MenuTests : EngineTestBase
     }
 
     [Fact]
+    public void TheCogOpensTheSettingsWhichHaveTheKeysAndClosingThemShowsThePageInTheNewLanguage()
+    {
+        HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
+        MenuScreens.Click(host, MenuScreens.Named(ObjectNames.ButtonSettings));
+        Assert.True(NightNotes.Audio.SettingsMenuBuilder.IsOpen(NightNotes.Scenes.MenuScene.Settings));
+        // Enter belongs to the settings now: it must not start a game behind them.
+        Tap(host, Key.Enter);
+        host.Step(0.5);
+        Assert.Equal(SceneNames.Menu, World.ActiveSceneName);
+        Assert.Empty(MenuScreens.PopupsShown());
+
+        LanguageScript.SetLangSilent("PT");
+        MenuScreens.Click(host, MenuScreens.Named(ObjectNames.ButtonCloseSettings));
+        Assert.False(NightNotes.Audio.SettingsMenuBuilder.IsOpen(NightNotes.Scenes.MenuScene.Settings));
+        Assert.Equal("Começar", Label(ObjectNames.ButtonStart));
+        Assert.Equal(LanguageScript.SelectLevelTAB, Label("Tab1"));
+        host.Step(0.5);
+        Assert.True(MenuScreens.Named(ObjectNames.RoomBackground).ActiveSelf);
+    }
+
+    [Fact]
     public void TheQuitButtonAsksTheWindowToClose()
     {
         HeadlessHost host = MenuScreens.Start(SceneNames.Menu);

@@ -60,10 +60,39 @@ public class RewardScreenshotTests : EngineTestBase
         Assert.True(green > 150, $"{green} emerald pixels in the air");
     }
 
-    private static void AssertWalletAndHeader(Picture p, string language, bool yellow)
+    [WindowFact]
+    public void TheShopPageAndAWalletReadOverTheMenuSky()
+    {
+        using DisplayServer display = DisplayServer.Ensure(W, H);
+        Directory.CreateDirectory(ShotFolder);
+        TestStatics.ResetAll();
+        LanguageScript.SetLangSilent("BE");
+        CurrencyController.Emeralds = 57;
+        World.RegisterScene("ShopLook", () =>
+        {
+            SceneObject canvas = UIKit.Widgets.Canvas("Canvas");
+            MenuWidgets.Backdrop(canvas);
+            WalletWidgets.WalletPanel(canvas, new System.Numerics.Vector2(1f, 0f), new System.Numerics.Vector2(-48f, 44f), new System.Numerics.Vector2(1f, 0f));
+            WalletWidgets.ShopPage(canvas);
+        });
+        Picture shop = Run("ShopLook", "shop-be.png", 1.0);
+        (float r, float g, float b) = shop.Brightest(340, 195, 600, 75);
+        Assert.True(r > 0.8f && g > 0.65f && b < 0.6f, $"the yellow title ({r:0.00},{g:0.00},{b:0.00})");
+        int emerald = shop.Count(590, 285, 100, 100, (r, g, b) => g > 0.5f && g > r + 0.25f);
+        Assert.True(emerald > 1500, $"the shop's emerald ({emerald} green pixels)");
+        Assert.True(shop.Count(340, 400, 600, 150, (r, g, b) => r + g + b > 2f) > 200, "the coming-soon lines");
+        AssertWallet(shop, "BE");
+    }
+
+    private static void AssertWallet(Picture p, string language)
     {
         int emerald = p.Count(1050, 30, 90, 62, (r, g, b) => g > 0.5f && g > r + 0.25f);
         Assert.True(emerald > 300, $"{language}: the wallet's emerald ({emerald} green pixels)");
+    }
+
+    private static void AssertWalletAndHeader(Picture p, string language, bool yellow)
+    {
+        AssertWallet(p, language);
         (float r, float g, float b) = p.Brightest(420, 125, 440, 70);
         Assert.True(yellow ? r > 0.8f && g > 0.65f && b < 0.6f : r > 0.6f && r > 2f * g, $"{language}: the header ({r:0.00},{g:0.00},{b:0.00})");
     }
@@ -78,8 +107,6 @@ public class RewardScreenshotTests : EngineTestBase
         GlobalVariables.NeedToCollect = 20;
         GlobalVariables.CollectedNotes = won ? 20 : 3;
         GlobalVariables.DateTimeEnd = DateTime.MinValue.AddSeconds(won ? 272 : 135);
-        string png = Path.Combine(ShotFolder, file);
-        File.Delete(png);
         GameScenes.RegisterAll();
         if (pressOkAt >= 0)
         {
@@ -89,8 +116,15 @@ public class RewardScreenshotTests : EngineTestBase
                 new SceneObject("TestPress").AddComponent<PressOk>().At = pressOkAt;
             });
         }
+        return Run(SceneNames.EndGame, file, seconds);
+    }
+
+    private static Picture Run(string scene, string file, double seconds)
+    {
+        string png = Path.Combine(ShotFolder, file);
+        File.Delete(png);
         var host = new WindowHost(new WindowSettings { Width = W, Height = H, ScreenshotPath = png, Seconds = seconds, RenderScale = 1f });
-        Assert.Equal(0, host.Run(SceneNames.EndGame));
+        Assert.Equal(0, host.Run(scene));
         (int w, int h, byte[] rgba) = PngReader.Read(png);
         Assert.Equal((W, H), (w, h));
         return new Picture(w, rgba);
