@@ -17,7 +17,8 @@ public sealed class GameOptions
           --fullscreen           play full screen
           --size WxH             window size in pixels, e.g. 1280x720 (at least 320x240)
           --headless             run without a window (for tests and scripts)
-          --scene NAME           start in this scene (default MenuV3)
+          --scene NAME           start in this scene (default MenuV3); CreatureTest is
+                                 the principal's viewer (keys on screen)
           --seconds S            headless: run S seconds of game time, then quit (default 5,
                                  at most 1000000)
           --difficulty D         Peaceful, Easy, Normal or Hard
@@ -27,6 +28,8 @@ public sealed class GameOptions
           --lamps                School: keep the lamp lights (the performance switch on)
           --principal SHOW       School with --view: the principal ahead of the view,
                                  "walk" (coming toward it) or "lunge" (striking at it)
+          --pose POSE            CreatureTest (the principal's viewer): start idle, walk,
+                                 raised, strike1 or strike2
           --export-icons DIR     write the game's icon (PNG at every size, and an .ico) to DIR
                                  and exit (packaging uses it)
           --settings PAGE        open the settings on a page (game, sound, language);
@@ -76,6 +79,9 @@ public sealed class GameOptions
 
     /// <summary>Demo: the School starts with the flashlight off.</summary>
     public bool ViewDark { get; private set; }
+
+    /// <summary>Demo: the pose the principal's viewer starts in, or null.</summary>
+    public string? Pose { get; private set; }
 
     /// <summary>Demo: how the principal shows itself in front of the School viewpoint ("walk" or "lunge"), or null.</summary>
     public string? Principal { get; private set; }
@@ -146,7 +152,7 @@ public sealed class GameOptions
                     o.Lamps = true;
                     continue;
             }
-            if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--view" or "--settings" or "--language" or "--outcome" or "--export-icons" or "--principal"))
+            if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--view" or "--settings" or "--language" or "--outcome" or "--export-icons" or "--principal" or "--pose"))
             {
                 error = $"unknown option '{args[i]}'";
                 return null;
@@ -201,6 +207,14 @@ public sealed class GameOptions
                     break;
                 case "--screenshot":
                     o.Screenshot = value;
+                    break;
+                case "--pose":
+                    if (value is not ("idle" or "walk" or "raised" or "strike1" or "strike2"))
+                    {
+                        error = $"--pose is idle, walk, raised, strike1 or strike2, not '{value}'";
+                        return null;
+                    }
+                    o.Pose = value;
                     break;
                 case "--principal":
                     if (value is not ("walk" or "lunge"))

@@ -73,6 +73,7 @@ public static class Program
         Scenes.SchoolScene.StartView = options.View;
         Scenes.SchoolScene.FlashlightOn = !options.ViewDark;
         Scenes.SchoolScene.PrincipalShow = options.Principal;
+        Scenes.CreatureTestScene.StartPose = options.Pose;
         if (options.Lamps)
         {
             // Stored at once: the menu loads the settings again when it starts.

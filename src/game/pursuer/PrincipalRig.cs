@@ -141,7 +141,7 @@ public class PrincipalRig : Component
         float fingers = Mix(10f, 35f, Raise);
         float lean = Mix(-6f, -14f, Raise) - 4f * Walk;
         float headPitch = Mix(6f, 12f, Raise);
-        float twist = 0f, lunge = 0f;
+        float twist = 0f, lunge = 0f, drop = 0f;
 
         if (Strike != 0)
         {
@@ -179,14 +179,16 @@ public class PrincipalRig : Component
                 headPitch = Mix(headPitch, 12f, thrust * k);
                 lunge = 0.45f * thrust * k;
                 fingers = Mix(fingers, 30f, pull * k);
+                // A long step into the lunge: front knee bent, back leg straight, the hips dropping.
                 hipL = Mix(hipL, 30f * thrust, pull * k);
-                kneeL = Mix(kneeL, -25f * thrust, pull * k);
+                kneeL = Mix(kneeL, -40f * thrust, pull * k);
                 hipR = Mix(hipR, -22f * thrust, pull * k);
-                kneeR = Mix(kneeR, -10f, pull * k);
+                kneeR = Mix(kneeR, -5f, pull * k);
+                drop = 0.1f * thrust * k;
             }
         }
 
-        Set(Figure, new Vector3(0f, bob, -lunge), Quaternion.Identity);
+        Set(Figure, new Vector3(0f, bob - drop, -lunge), Quaternion.Identity);
         SetRotation(Spine, Quaternion.CreateFromAxisAngle(Vector3.UnitY, Rad(twist)) * Pitch(lean));
         SetRotation(Neck, Pitch(headPitch * 0.5f));
         SetRotation(Head, Pitch(headPitch * 0.5f));

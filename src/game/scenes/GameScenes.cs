@@ -12,5 +12,6 @@ public static class GameScenes
         World.RegisterScene(SceneNames.IntroStory, IntroStoryScene.Build);
         World.RegisterScene(SceneNames.School, SchoolScene.Build);
         World.RegisterScene(SceneNames.EndGame, EndGameScene.Build);
+        World.RegisterScene(SceneNames.CreatureTest, CreatureTestScene.Build);
     }
 }
