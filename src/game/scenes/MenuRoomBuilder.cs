@@ -203,15 +203,17 @@ public static class MenuRoomBuilder
     {
         var o = new SceneObject(name, parent);
         o.Transform.LocalPosition = centre;
-        Renderer(o, Primitives.Box(size, 1f), material);
+        // Nothing in the room moves but the globe and the camera: the boxes are drawn in batches.
+        Renderer(o, Primitives.Box(size, 1f), material).Static = true;
         return o;
     }
 
-    private static void Renderer(SceneObject o, Mesh mesh, Material material)
+    private static MeshRenderer Renderer(SceneObject o, Mesh mesh, Material material)
     {
         MeshRenderer r = o.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = material;
+        return r;
     }
 
     private sealed class Surfaces

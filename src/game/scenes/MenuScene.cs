@@ -110,7 +110,8 @@ public static class MenuScene
         keys.Page.AddRange(new Selectable[] { help, social, shop, settings, quit });
         keys.AddPopup(diffPopup, cancel: PopupButton(diffPopup, ObjectNames.ButtonOk), PopupButtons(diffPopup));
         keys.AddPopup(feature, cancel: PopupButton(feature, ObjectNames.ButtonOk), PopupButtons(feature));
-        keys.AddPopup(rate, cancel: PopupButton(rate, ObjectNames.ButtonNo), PopupButtons(rate));
+        // Enter on the rate popup means "not now": a key press should never open a browser unasked.
+        keys.AddPopup(rate, cancel: PopupButton(rate, ObjectNames.ButtonNo), PopupButtons(rate).OrderBy(b => b.Object.Name == ObjectNames.ButtonNo ? 0 : 1));
         keys.AddPage(shopMenu, cancel: back, new Selectable[] { back });
 
         // The settings open over the page; closing them shows the page again, which re-applies

@@ -209,6 +209,24 @@ public class MenuTests : EngineTestBase
     }
 
     [Fact]
+    public void Enter_on_the_rate_popup_means_not_now_and_opens_no_browser()
+    {
+        List<string> opened = LinkSpy();
+        GlobalVariables.CountOfEndGame = 1;
+        HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
+        host.Step(0.5);
+        Popup rate = PopupManager.GetPopup(PopupNames.RateGame)!;
+        Assert.True(rate.IsShown);
+        Tap(host, Key.Enter);
+        Assert.False(rate.IsShown);
+        Assert.Empty(opened);
+        Assert.False(PlayerStore.HasKey("Rated"));
+        // The start button is not pressed through the closing popup either.
+        host.Step(0.5);
+        Assert.Empty(MenuScreens.PopupsShown());
+    }
+
+    [Fact]
     public void The_difficulty_popup_opens_on_normal_and_its_buttons_choose_that_difficulty()
     {
         HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
