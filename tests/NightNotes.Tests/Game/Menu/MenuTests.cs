@@ -3,6 +3,7 @@ using NightNotes.Menu;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Hosting;
 using NightNotes.Platform.Input;
+using NightNotes.Platform.Rendering;
 using NightNotes.Platform.Store;
 using NightNotes.Platform.UI;
 using NightNotes.Scenes.Contract;
@@ -41,7 +42,29 @@ public class MenuTests : EngineTestBase
     }
 
     [Fact]
-    public void The_menu_opens_on_the_levels_in_the_stored_language_and_keeps_the_last_games_difficulty_until_the_difficulty_tab_is_chosen()
+    public void TheListsRowsLightUpUnderThePointerAndTheKeyboardsChoiceIsMarked()
+    {
+        HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
+        MenuScreens.Click(host, MenuScreens.Named("Tab2"));
+        Dropdown dropdown = MenuScreens.Named(ObjectNames.DropdownDiff).GetComponent<Dropdown>()!;
+        MenuScreens.Click(host, dropdown.Object);
+        SceneObject row = dropdown.ListObject!.Transform.GetChild(1).Object;
+        UIRect r = row.GetComponent<RectTransform>()!.ScreenRect;
+        Input.Next.PointerPresent = true;
+        Input.Next.PointerPosition = new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        host.StepFrame();
+        Assert.Equal(dropdown.ItemHighlightTint, row.GetComponent<Image>()!.Tint);
+        Assert.Equal(Color.White, dropdown.ListObject!.Transform.GetChild(0).Object.GetComponent<Image>()!.Tint);
+
+        // The arrow keys move the choice; the list marks it in the chosen colour.
+        Tap(host, Key.Down);
+        Assert.Equal(3, dropdown.Value);
+        Assert.Equal(dropdown.SelectedItemColor, dropdown.ListObject!.Transform.GetChild(3).Object.GetComponent<Image>()!.Color);
+        Assert.Equal(dropdown.ItemColor, dropdown.ListObject!.Transform.GetChild(2).Object.GetComponent<Image>()!.Color);
+    }
+
+    [Fact]
+    public void TheMenuOpensOnTheLevelsInTheStoredLanguageAndKeepsTheLastGamesDifficultyUntilTheDifficultyTabIsChosen()
     {
         PlayerStore.SetString(LanguageScript.StoreKey, "RU");
         GlobalVariables.DiffLevel = 3; // left over from a Peaceful game
