@@ -42,7 +42,7 @@ public class MenuTests : EngineTestBase
     }
 
     [Fact]
-    public void TheListsRowsLightUpUnderThePointerAndTheKeyboardsChoiceIsMarked()
+    public void The_lists_rows_light_up_under_the_pointer_and_the_keyboards_choice_is_marked()
     {
         HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
         MenuScreens.Click(host, MenuScreens.Named("Tab2"));
@@ -64,7 +64,7 @@ public class MenuTests : EngineTestBase
     }
 
     [Fact]
-    public void TheMenuOpensOnTheLevelsInTheStoredLanguageAndKeepsTheLastGamesDifficultyUntilTheDifficultyTabIsChosen()
+    public void The_menu_opens_on_the_levels_in_the_stored_language_and_keeps_the_last_games_difficulty_until_the_difficulty_tab_is_chosen()
     {
         PlayerStore.SetString(LanguageScript.StoreKey, "RU");
         GlobalVariables.DiffLevel = 3; // left over from a Peaceful game
