@@ -11,6 +11,8 @@ public static class WindowLauncher
     public static int Run(GameOptions options)
     {
         Log.Echo = true;
+        // The window will play them: made on worker threads while the first scene is built and drawn.
+        Content.ContentLibrary.PrepareSoundsInBackground();
         var settings = new WindowSettings
         {
             Width = options.Width ?? 1280,

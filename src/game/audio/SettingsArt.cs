@@ -55,18 +55,19 @@ public static class SettingsArt
 
     private static Texture Symbol(string name, Func<float, float, float> distance)
     {
-        var t = new Texture(name, SymbolSize, SymbolSize);
-        float pixel = 1f / SymbolSize;
-        for (int y = 0; y < SymbolSize; y++)
+        return new Texture(name, SymbolSize, SymbolSize, t =>
         {
-            for (int x = 0; x < SymbolSize; x++)
+            float pixel = 1f / SymbolSize;
+            for (int y = 0; y < SymbolSize; y++)
             {
-                float u = (x + 0.5f) / SymbolSize - 0.5f, v = (y + 0.5f) / SymbolSize - 0.5f;
-                float a = Math.Clamp(0.5f - distance(u, v) / pixel, 0f, 1f);
-                t.SetPixel(x, y, 255, 255, 255, (byte)MathF.Round(a * 255f));
+                for (int x = 0; x < SymbolSize; x++)
+                {
+                    float u = (x + 0.5f) / SymbolSize - 0.5f, v = (y + 0.5f) / SymbolSize - 0.5f;
+                    float a = Math.Clamp(0.5f - distance(u, v) / pixel, 0f, 1f);
+                    t.SetPixel(x, y, 255, 255, 255, (byte)MathF.Round(a * 255f));
+                }
             }
-        }
-        return t;
+        });
     }
 
     private static float Len(float x, float y) => MathF.Sqrt(x * x + y * y);
@@ -129,27 +130,28 @@ public static class SettingsArt
 
     private static Texture PaintFlag(string name, Func<float, float, Color> colour)
     {
-        var t = new Texture(name, FlagWidth, FlagHeight);
-        for (int y = 0; y < FlagHeight; y++)
+        return new Texture(name, FlagWidth, FlagHeight, t =>
         {
-            for (int x = 0; x < FlagWidth; x++)
+            for (int y = 0; y < FlagHeight; y++)
             {
-                // 2 × 2 samples per pixel keep the diagonals and the disc smooth.
-                float sr = 0f, sg = 0f, sb = 0f;
-                for (int s = 0; s < 4; s++)
+                for (int x = 0; x < FlagWidth; x++)
                 {
-                    float u = (x + 0.25f + 0.5f * (s % 2)) / FlagWidth;
-                    float v = (y + 0.25f + 0.5f * (s / 2)) / FlagHeight;
-                    Color c = colour(u, v);
-                    sr += c.R * 0.25f;
-                    sg += c.G * 0.25f;
-                    sb += c.B * 0.25f;
+                    // 2 × 2 samples per pixel keep the diagonals and the disc smooth.
+                    float sr = 0f, sg = 0f, sb = 0f;
+                    for (int s = 0; s < 4; s++)
+                    {
+                        float u = (x + 0.25f + 0.5f * (s % 2)) / FlagWidth;
+                        float v = (y + 0.25f + 0.5f * (s / 2)) / FlagHeight;
+                        Color c = colour(u, v);
+                        sr += c.R * 0.25f;
+                        sg += c.G * 0.25f;
+                        sb += c.B * 0.25f;
+                    }
+                    (byte r, byte g, byte b, _) = new Color(sr, sg, sb, 1f).ToBytes();
+                    t.SetPixel(x, y, r, g, b, 255);
                 }
-                (byte r, byte g, byte b, _) = new Color(sr, sg, sb, 1f).ToBytes();
-                t.SetPixel(x, y, r, g, b, 255);
             }
-        }
-        return t;
+        });
     }
 
     private static readonly Color White = new(0.96f, 0.96f, 0.96f, 1f);

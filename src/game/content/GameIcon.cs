@@ -33,34 +33,35 @@ public static class GameIcon
         {
             throw new ArgumentOutOfRangeException(nameof(size), "An icon is at least 8 px.");
         }
-        var t = new Texture($"Icon{size}", size, size);
-        const int ss = 4;
-        for (int y = 0; y < size; y++)
+        return new Texture($"Icon{size}", size, size, t =>
         {
-            for (int x = 0; x < size; x++)
+            const int ss = 4;
+            for (int y = 0; y < size; y++)
             {
-                float r = 0, g = 0, b = 0, a = 0;
-                for (int sy = 0; sy < ss; sy++)
+                for (int x = 0; x < size; x++)
                 {
-                    for (int sx = 0; sx < ss; sx++)
+                    float r = 0, g = 0, b = 0, a = 0;
+                    for (int sy = 0; sy < ss; sy++)
                     {
-                        float u = (x + (sx + 0.5f) / ss) / size, v = (y + (sy + 0.5f) / ss) / size;
-                        Color c = Sample(u, v, size);
-                        // Averaged premultiplied, so the tile's rounded edge fades instead of fringing.
-                        r += c.R * c.A;
-                        g += c.G * c.A;
-                        b += c.B * c.A;
-                        a += c.A;
+                        for (int sx = 0; sx < ss; sx++)
+                        {
+                            float u = (x + (sx + 0.5f) / ss) / size, v = (y + (sy + 0.5f) / ss) / size;
+                            Color c = Sample(u, v, size);
+                            // Averaged premultiplied, so the tile's rounded edge fades instead of fringing.
+                            r += c.R * c.A;
+                            g += c.G * c.A;
+                            b += c.B * c.A;
+                            a += c.A;
+                        }
                     }
+                    const float n = ss * ss;
+                    float alpha = a / n;
+                    Color px = alpha > 0 ? new Color(r / a, g / a, b / a, alpha) : Color.Clear;
+                    (byte pr, byte pg, byte pb, byte pa) = px.ToBytes();
+                    t.SetPixel(x, y, pr, pg, pb, pa);
                 }
-                const float n = ss * ss;
-                float alpha = a / n;
-                Color px = alpha > 0 ? new Color(r / a, g / a, b / a, alpha) : Color.Clear;
-                (byte pr, byte pg, byte pb, byte pa) = px.ToBytes();
-                t.SetPixel(x, y, pr, pg, pb, pa);
             }
-        }
-        return t;
+        });
     }
 
     /// <summary>Every size, smallest first.</summary>

@@ -56,23 +56,24 @@ public static class HeartbeatArt
         if (vignette == null)
         {
             const int w = 256, h = 144;
-            var t = new Texture(Vignette, w, h);
-            for (int y = 0; y < h; y++)
+            var t = new Texture(Vignette, w, h, painted =>
             {
-                for (int x = 0; x < w; x++)
+                for (int y = 0; y < h; y++)
                 {
-                    float u = (x + 0.5f) / w * 2f - 1f, v = (y + 0.5f) / h * 2f - 1f;
-                    // A rounded-square distance, so the corners close in more than the sides.
-                    float r = MathF.Pow(MathF.Pow(MathF.Abs(u), 3f) + MathF.Pow(MathF.Abs(v), 3f), 1f / 3f);
-                    // Dark blood red, deepening to near black at the rim: it darkens what it covers.
-                    float a = SmoothStep(0.4f, 1.15f, r);
-                    float red = 0.2f * (1f - 0.75f * SmoothStep(0.85f, 1.35f, r));
-                    var c = new Color(red, 0f, 0.005f, 0.95f * a);
-                    (byte cr, byte cg, byte cb, byte ca) = c.ToBytes();
-                    t.SetPixel(x, y, cr, cg, cb, ca);
+                    for (int x = 0; x < w; x++)
+                    {
+                        float u = (x + 0.5f) / w * 2f - 1f, v = (y + 0.5f) / h * 2f - 1f;
+                        // A rounded-square distance, so the corners close in more than the sides.
+                        float r = MathF.Pow(MathF.Pow(MathF.Abs(u), 3f) + MathF.Pow(MathF.Abs(v), 3f), 1f / 3f);
+                        // Dark blood red, deepening to near black at the rim: it darkens what it covers.
+                        float a = SmoothStep(0.4f, 1.15f, r);
+                        float red = 0.2f * (1f - 0.75f * SmoothStep(0.85f, 1.35f, r));
+                        var c = new Color(red, 0f, 0.005f, 0.95f * a);
+                        (byte cr, byte cg, byte cb, byte ca) = c.ToBytes();
+                        painted.SetPixel(x, y, cr, cg, cb, ca);
+                    }
                 }
-            }
-            t.MarkChanged();
+            });
             vignette = new Sprite(t, null, Vignette);
         }
         if (!Resources.Contains(Vignette))
@@ -91,40 +92,41 @@ public static class HeartbeatArt
 
     private static Texture PaintHeart(string name, float scale)
     {
-        var t = new Texture(name, HeartSize, HeartSize);
-        for (int py = 0; py < HeartSize; py++)
+        return new Texture(name, HeartSize, HeartSize, t =>
         {
-            for (int px = 0; px < HeartSize; px++)
+            for (int py = 0; py < HeartSize; py++)
             {
-                float cover = 0f, shade = 0f;
-                for (int sy = 0; sy < Samples; sy++)
+                for (int px = 0; px < HeartSize; px++)
                 {
-                    for (int sx = 0; sx < Samples; sx++)
+                    float cover = 0f, shade = 0f;
+                    for (int sy = 0; sy < Samples; sy++)
                     {
-                        // The unit heart spans about -1.15..1.15 across and -1..1.25 up; y up.
-                        float x = ((px + (sx + 0.5f) / Samples) / HeartSize * 2f - 1f) * 1.3f / scale;
-                        float y = -((py + (sy + 0.5f) / Samples) / HeartSize * 2f - 1f) * 1.3f / scale + 0.12f;
-                        float f = HeartField(x, y);
-                        if (f <= 0f)
+                        for (int sx = 0; sx < Samples; sx++)
                         {
-                            cover += 1f;
-                            // Lit from the upper left: a soft highlight on the left lobe.
-                            float d = MathF.Sqrt((x + 0.45f) * (x + 0.45f) + (y - 0.55f) * (y - 0.55f));
-                            shade += Math.Clamp(1f - d / 0.55f, 0f, 1f);
+                            // The unit heart spans about -1.15..1.15 across and -1..1.25 up; y up.
+                            float x = ((px + (sx + 0.5f) / Samples) / HeartSize * 2f - 1f) * 1.3f / scale;
+                            float y = -((py + (sy + 0.5f) / Samples) / HeartSize * 2f - 1f) * 1.3f / scale + 0.12f;
+                            float f = HeartField(x, y);
+                            if (f <= 0f)
+                            {
+                                cover += 1f;
+                                // Lit from the upper left: a soft highlight on the left lobe.
+                                float d = MathF.Sqrt((x + 0.45f) * (x + 0.45f) + (y - 0.55f) * (y - 0.55f));
+                                shade += Math.Clamp(1f - d / 0.55f, 0f, 1f);
+                            }
                         }
                     }
+                    const float n = Samples * Samples;
+                    float a = cover / n;
+                    float hl = cover > 0 ? shade / cover : 0f;
+                    // Deep red, a darker rim where the field is near its edge, a pale shine on the lobe.
+                    var c = Color.Lerp(new Color(0.78f, 0.06f, 0.1f, 1f), new Color(1f, 0.62f, 0.62f, 1f), hl * hl * 0.8f);
+                    (byte cr, byte cg, byte cb, _) = c.ToBytes();
+                    t.SetPixel(px, py, cr, cg, cb, (byte)MathF.Round(a * 255f));
                 }
-                const float n = Samples * Samples;
-                float a = cover / n;
-                float hl = cover > 0 ? shade / cover : 0f;
-                // Deep red, a darker rim where the field is near its edge, a pale shine on the lobe.
-                var c = Color.Lerp(new Color(0.78f, 0.06f, 0.1f, 1f), new Color(1f, 0.62f, 0.62f, 1f), hl * hl * 0.8f);
-                (byte cr, byte cg, byte cb, _) = c.ToBytes();
-                t.SetPixel(px, py, cr, cg, cb, (byte)MathF.Round(a * 255f));
             }
-        }
-        t.MarkChanged();
-        return t;
+            t.MarkChanged();
+        });
     }
 
     // The classic heart curve: negative inside.

@@ -307,54 +307,55 @@ public static class IconArt
             }
             return -1;
         }
-        var corners = new int[(width + 1) * (height + 1)];
-        for (int y = 0; y <= height; y++)
+        return new Texture(name, width, height, t =>
         {
-            for (int x = 0; x <= width; x++)
+            var corners = new int[(width + 1) * (height + 1)];
+            for (int y = 0; y <= height; y++)
             {
-                corners[y * (width + 1) + x] = Top(x, y);
-            }
-        }
-        var t = new Texture(name, width, height);
-        for (int py = 0; py < height; py++)
-        {
-            for (int px = 0; px < width; px++)
-            {
-                int k = py * (width + 1) + px;
-                int centre = Top(px + 0.5f, py + 0.5f);
-                Color pixel;
-                if (corners[k] == centre && corners[k + 1] == centre && corners[k + width + 1] == centre && corners[k + width + 2] == centre)
+                for (int x = 0; x <= width; x++)
                 {
-                    pixel = centre < 0 ? bare.WithAlpha(0f) : layers[centre].Paint(px + 0.5f, py + 0.5f);
+                    corners[y * (width + 1) + x] = Top(x, y);
                 }
-                else
+            }
+            for (int py = 0; py < height; py++)
+            {
+                for (int px = 0; px < width; px++)
                 {
-                    float r = 0f, g = 0f, b = 0f, a = 0f;
-                    for (int sy = 0; sy < Samples; sy++)
+                    int k = py * (width + 1) + px;
+                    int centre = Top(px + 0.5f, py + 0.5f);
+                    Color pixel;
+                    if (corners[k] == centre && corners[k + 1] == centre && corners[k + width + 1] == centre && corners[k + width + 2] == centre)
                     {
-                        for (int sx = 0; sx < Samples; sx++)
+                        pixel = centre < 0 ? bare.WithAlpha(0f) : layers[centre].Paint(px + 0.5f, py + 0.5f);
+                    }
+                    else
+                    {
+                        float r = 0f, g = 0f, b = 0f, a = 0f;
+                        for (int sy = 0; sy < Samples; sy++)
                         {
-                            float x = px + (sx + 0.5f) / Samples;
-                            float y = py + (sy + 0.5f) / Samples;
-                            int i = Top(x, y);
-                            if (i >= 0)
+                            for (int sx = 0; sx < Samples; sx++)
                             {
-                                Color c = layers[i].Paint(x, y);
-                                r += c.R * c.A;
-                                g += c.G * c.A;
-                                b += c.B * c.A;
-                                a += c.A;
+                                float x = px + (sx + 0.5f) / Samples;
+                                float y = py + (sy + 0.5f) / Samples;
+                                int i = Top(x, y);
+                                if (i >= 0)
+                                {
+                                    Color c = layers[i].Paint(x, y);
+                                    r += c.R * c.A;
+                                    g += c.G * c.A;
+                                    b += c.B * c.A;
+                                    a += c.A;
+                                }
                             }
                         }
+                        const float n = Samples * Samples;
+                        pixel = a > 0f ? new Color(r / a, g / a, b / a, a / n) : bare.WithAlpha(0f);
                     }
-                    const float n = Samples * Samples;
-                    pixel = a > 0f ? new Color(r / a, g / a, b / a, a / n) : bare.WithAlpha(0f);
+                    (byte cr, byte cg, byte cb, byte ca) = pixel.ToBytes();
+                    t.SetPixel(px, py, cr, cg, cb, ca);
                 }
-                (byte cr, byte cg, byte cb, byte ca) = pixel.ToBytes();
-                t.SetPixel(px, py, cr, cg, cb, ca);
             }
-        }
-        t.MarkChanged();
-        return t;
+            t.MarkChanged();
+        });
     }
 }

@@ -19,13 +19,12 @@ public static class NoticeArt
     {
         if (backing == null)
         {
-            var t = new Texture(Backing, 256, 64);
-            TextureGenerator.Fill(t, (u, v) =>
+            var t = new Texture(Backing, 256, 64, painted => TextureGenerator.Fill(painted, (u, v) =>
             {
                 float across = Fade(MathF.Abs(u * 2f - 1f), 0.55f);
                 float down = Fade(MathF.Abs(v * 2f - 1f), 0.45f);
                 return new Color(0.02f, 0.02f, 0.03f, 0.72f * across * down);
-            });
+            }));
             backing = new Sprite(t, null, Backing);
         }
         if (!Resources.Contains(Backing))

@@ -56,17 +56,18 @@ public static class PosterArt
 
     public static Texture Paint(string slogan, int index, string language)
     {
-        var t = new Texture($"Poster {language} {index + 1}", Width, Height);
-        var p = new TexturePainter(t);
-        Color paper = Papers[index % Papers.Length];
-        Color ink = Inks[index % Inks.Length];
-        p.Fill(paper);
-        p.Frame(6, 6, Width - 12, Height - 12, 4, ink);
-        DrawPicture(p, index % 6, Width / 2, 78, ink);
-        p.TextBlock(slogan, 142, 3, 14, ink);
-        p.Grain(1000 + index * 17 + language.Length, 0.12f);
-        t.MarkChanged();
-        return t;
+        return new Texture($"Poster {language} {index + 1}", Width, Height, t =>
+        {
+            var p = new TexturePainter(t);
+            Color paper = Papers[index % Papers.Length];
+            Color ink = Inks[index % Inks.Length];
+            p.Fill(paper);
+            p.Frame(6, 6, Width - 12, Height - 12, 4, ink);
+            DrawPicture(p, index % 6, Width / 2, 78, ink);
+            p.TextBlock(slogan, 142, 3, 14, ink);
+            p.Grain(1000 + index * 17 + language.Length, 0.12f);
+            t.MarkChanged();
+        });
     }
 
     public static List<Texture> PaintSet(string language)

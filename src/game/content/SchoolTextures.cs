@@ -8,30 +8,31 @@ public static class SchoolTextures
     /// <summary>A square of yellow paper with a folded corner and hand-written lines.</summary>
     public static Texture NotePaper()
     {
-        var t = new Texture("Note", 64, 64);
-        var p = new TexturePainter(t);
-        p.Fill(Color.FromHex("#F6E15A"));
-        for (int i = 0; i < 5; i++)
+        return new Texture("Note", 64, 64, t =>
         {
-            int y = 14 + i * 9;
-            int len = 40 - (i * 7) % 15;
-            for (int x = 0; x < len; x++)
+            var p = new TexturePainter(t);
+            p.Fill(Color.FromHex("#F6E15A"));
+            for (int i = 0; i < 5; i++)
             {
-                int wobble = (int)(1.5f * MathF.Sin((x + i * 13) * 0.7f));
-                p.Pixel(10 + x, y + wobble, Color.FromHex("#3A3A8A"));
-                p.Pixel(10 + x, y + wobble + 1, Color.FromHex("#3A3A8A"));
+                int y = 14 + i * 9;
+                int len = 40 - (i * 7) % 15;
+                for (int x = 0; x < len; x++)
+                {
+                    int wobble = (int)(1.5f * MathF.Sin((x + i * 13) * 0.7f));
+                    p.Pixel(10 + x, y + wobble, Color.FromHex("#3A3A8A"));
+                    p.Pixel(10 + x, y + wobble + 1, Color.FromHex("#3A3A8A"));
+                }
             }
-        }
-        for (int y = 0; y < 12; y++)
-        {
-            for (int x = 64 - 12 + y; x < 64; x++)
+            for (int y = 0; y < 12; y++)
             {
-                p.Pixel(x, y, Color.FromHex("#C9B53A"));
+                for (int x = 64 - 12 + y; x < 64; x++)
+                {
+                    p.Pixel(x, y, Color.FromHex("#C9B53A"));
+                }
             }
-        }
-        p.Grain(7, 0.08f);
-        t.MarkChanged();
-        return t;
+            p.Grain(7, 0.08f);
+            t.MarkChanged();
+        });
     }
 
     /// <summary>What each blackboard still shows from the last lesson.</summary>
@@ -46,31 +47,33 @@ public static class SchoolTextures
     /// <summary>A dusty blackboard with the last lesson's chalk still on it.</summary>
     public static Texture Blackboard(int lesson)
     {
-        var t = new Texture("Blackboard", 256, 128);
-        var p = new TexturePainter(t);
-        p.Fill(Color.FromHex("#1F3A2A"));
-        p.Grain(300 + lesson, 0.25f);
-        Color chalk = Color.FromHex("#D8DDD2").WithAlpha(0.85f);
-        string[] lines = BlackboardLines[lesson % BlackboardLines.Length];
-        for (int i = 0; i < lines.Length; i++)
+        return new Texture("Blackboard", 256, 128, t =>
         {
-            p.Text(lines[i], 16, 20 + i * 40, 3, chalk);
-        }
-        p.Frame(0, 0, 256, 128, 6, Color.FromHex("#5A3B22"));
-        t.MarkChanged();
-        return t;
+            var p = new TexturePainter(t);
+            p.Fill(Color.FromHex("#1F3A2A"));
+            p.Grain(300 + lesson, 0.25f);
+            Color chalk = Color.FromHex("#D8DDD2").WithAlpha(0.85f);
+            string[] lines = BlackboardLines[lesson % BlackboardLines.Length];
+            for (int i = 0; i < lines.Length; i++)
+            {
+                p.Text(lines[i], 16, 20 + i * 40, 3, chalk);
+            }
+            p.Frame(0, 0, 256, 128, 6, Color.FromHex("#5A3B22"));
+            t.MarkChanged();
+        });
     }
 
     /// <summary>A sign with white capitals on a coloured plate ("EXIT" over the way out).</summary>
     public static Texture Sign(string text, Color plate)
     {
         int w = Math.Max(64, TexturePainter.TextWidth(text, 4) + 24);
-        var t = new Texture("Sign " + text, w, 48);
-        var p = new TexturePainter(t);
-        p.Fill(plate);
-        p.Text(text, (w - TexturePainter.TextWidth(text, 4)) / 2, 10, 4, Color.White);
-        t.MarkChanged();
-        return t;
+        return new Texture("Sign " + text, w, 48, t =>
+        {
+            var p = new TexturePainter(t);
+            p.Fill(plate);
+            p.Text(text, (w - TexturePainter.TextWidth(text, 4)) / 2, 10, 4, Color.White);
+            t.MarkChanged();
+        });
     }
 
     /// <summary>The cork board a poster hangs on before a picture is given to it.</summary>

@@ -11,62 +11,65 @@ public static class SurfaceTextures
     /// <summary>Painted plaster: a faint cloudy tone with small specks.</summary>
     public static Texture Plaster(int seed, Color baseColor, int size = 256)
     {
-        var t = new Texture("Plaster", size, size);
-        Color dark = baseColor * 0.86f;
-        Color light = baseColor * 1.06f;
-        TextureGenerator.Fill(t, (u, v) =>
+        return new Texture("Plaster", size, size, t =>
         {
-            float n = TextureGenerator.Fbm(u, v, 6, 5, seed);
-            Color c = Color.Lerp(dark, light, n);
-            float speck = TextureGenerator.Hash01((int)(u * size), (int)(v * size), seed ^ 0x5bd1e995);
-            if (speck > 0.985f)
+            Color dark = baseColor * 0.86f;
+            Color light = baseColor * 1.06f;
+            TextureGenerator.Fill(t, (u, v) =>
             {
-                c *= 0.85f;
-            }
-            return c;
+                float n = TextureGenerator.Fbm(u, v, 6, 5, seed);
+                Color c = Color.Lerp(dark, light, n);
+                float speck = TextureGenerator.Hash01((int)(u * size), (int)(v * size), seed ^ 0x5bd1e995);
+                if (speck > 0.985f)
+                {
+                    c *= 0.85f;
+                }
+                return c;
+            });
         });
-        return t;
     }
 
     /// <summary>Square tiles with grout lines; each tile's shade varies a little.</summary>
     public static Texture Tiles(int seed, Color tile, Color grout, int tilesAcross = 4, int size = 256, float groutWidth = 0.04f)
     {
-        var t = new Texture("Tiles", size, size);
-        TextureGenerator.Fill(t, (u, v) =>
+        return new Texture("Tiles", size, size, t =>
         {
-            float fu = u * tilesAcross, fv = v * tilesAcross;
-            int tu = (int)MathF.Floor(fu) % tilesAcross, tv = (int)MathF.Floor(fv) % tilesAcross;
-            float lu = fu - MathF.Floor(fu), lv = fv - MathF.Floor(fv);
-            float edge = MathF.Min(MathF.Min(lu, 1f - lu), MathF.Min(lv, 1f - lv));
-            if (edge < groutWidth * 0.5f * tilesAcross / 4f)
+            TextureGenerator.Fill(t, (u, v) =>
             {
-                return grout;
-            }
-            float shade = 0.92f + 0.12f * TextureGenerator.Hash01(tu, tv, seed);
-            float grain = 0.96f + 0.06f * TextureGenerator.Fbm(u, v, 16, 2, seed + 7);
-            return tile * (shade * grain);
+                float fu = u * tilesAcross, fv = v * tilesAcross;
+                int tu = (int)MathF.Floor(fu) % tilesAcross, tv = (int)MathF.Floor(fv) % tilesAcross;
+                float lu = fu - MathF.Floor(fu), lv = fv - MathF.Floor(fv);
+                float edge = MathF.Min(MathF.Min(lu, 1f - lu), MathF.Min(lv, 1f - lv));
+                if (edge < groutWidth * 0.5f * tilesAcross / 4f)
+                {
+                    return grout;
+                }
+                float shade = 0.92f + 0.12f * TextureGenerator.Hash01(tu, tv, seed);
+                float grain = 0.96f + 0.06f * TextureGenerator.Fbm(u, v, 16, 2, seed + 7);
+                return tile * (shade * grain);
+            });
         });
-        return t;
     }
 
     /// <summary>Planks with grain running along U.</summary>
     public static Texture Wood(int seed, Color light, Color dark, int planks = 4, int size = 256)
     {
-        var t = new Texture("Wood", size, size);
-        TextureGenerator.Fill(t, (u, v) =>
+        return new Texture("Wood", size, size, t =>
         {
-            float fv = v * planks;
-            int plank = (int)MathF.Floor(fv) % planks;
-            float lv = fv - MathF.Floor(fv);
-            if (lv < 0.03f)
+            TextureGenerator.Fill(t, (u, v) =>
             {
-                return dark * 0.6f;
-            }
-            float warp = TextureGenerator.Fbm(u, v, 4, 3, seed + plank * 31);
-            float grain = 0.5f + 0.5f * MathF.Sin((lv * 9f + warp * 6f + TextureGenerator.Hash01(plank, 0, seed) * 10f) * MathF.PI * 2f);
-            float streak = TextureGenerator.Fbm(u, v, 32, 2, seed + 3);
-            return Color.Lerp(dark, light, 0.35f + 0.45f * grain * (0.7f + 0.3f * streak));
+                float fv = v * planks;
+                int plank = (int)MathF.Floor(fv) % planks;
+                float lv = fv - MathF.Floor(fv);
+                if (lv < 0.03f)
+                {
+                    return dark * 0.6f;
+                }
+                float warp = TextureGenerator.Fbm(u, v, 4, 3, seed + plank * 31);
+                float grain = 0.5f + 0.5f * MathF.Sin((lv * 9f + warp * 6f + TextureGenerator.Hash01(plank, 0, seed) * 10f) * MathF.PI * 2f);
+                float streak = TextureGenerator.Fbm(u, v, 32, 2, seed + 3);
+                return Color.Lerp(dark, light, 0.35f + 0.45f * grain * (0.7f + 0.3f * streak));
+            });
         });
-        return t;
     }
 }

@@ -69,41 +69,42 @@ public static class MenuArt
     private static Texture PaintBackdrop(int seed)
     {
         const int w = 640, h = 360;
-        var t = new Texture("MenuBackdrop", w, h);
-        Color skyTop = new(0.010f, 0.012f, 0.024f);
-        // Lighter towards the horizon, so the school's dark outline stands against it.
-        Color skyLow = new(0.085f, 0.095f, 0.15f);
-        float[] roof = Roofline(w, h, seed);
-        for (int y = 0; y < h; y++)
+        return new Texture("MenuBackdrop", w, h, t =>
         {
-            for (int x = 0; x < w; x++)
+            Color skyTop = new(0.010f, 0.012f, 0.024f);
+            // Lighter towards the horizon, so the school's dark outline stands against it.
+            Color skyLow = new(0.085f, 0.095f, 0.15f);
+            float[] roof = Roofline(w, h, seed);
+            for (int y = 0; y < h; y++)
             {
-                float u = x / (float)w, v = y / (float)h;
-                float clouds = Fbm(u * 1.8f, v, 5, 5, seed);
-                Color c = Color.Lerp(skyTop, skyLow, MathF.Pow(v, 1.4f));
-                c = Color.Lerp(c, c * 1.9f, clouds * clouds);
-                // The moon behind the clouds, high on the right.
-                float dx = (u - 0.80f) * 1.78f, dy = v - 0.20f;
-                float moon = MathF.Exp(-(dx * dx + dy * dy) * 30f);
-                c = Color.Lerp(c, new Color(0.30f, 0.32f, 0.38f), moon * (0.35f + 0.4f * clouds));
-                if (y >= roof[x])
+                for (int x = 0; x < w; x++)
                 {
-                    c = Palette.Ink;
-                    if (Window(x, y, roof[x], h, seed))
+                    float u = x / (float)w, v = y / (float)h;
+                    float clouds = Fbm(u * 1.8f, v, 5, 5, seed);
+                    Color c = Color.Lerp(skyTop, skyLow, MathF.Pow(v, 1.4f));
+                    c = Color.Lerp(c, c * 1.9f, clouds * clouds);
+                    // The moon behind the clouds, high on the right.
+                    float dx = (u - 0.80f) * 1.78f, dy = v - 0.20f;
+                    float moon = MathF.Exp(-(dx * dx + dy * dy) * 30f);
+                    c = Color.Lerp(c, new Color(0.30f, 0.32f, 0.38f), moon * (0.35f + 0.4f * clouds));
+                    if (y >= roof[x])
                     {
-                        c = Palette.NoteYellow * 0.55f;
+                        c = Palette.Ink;
+                        if (Window(x, y, roof[x], h, seed))
+                        {
+                            c = Palette.NoteYellow * 0.55f;
+                        }
                     }
+                    // Vignette: the corners sink into black.
+                    float ex = (u - 0.5f) * 2f, ey = (v - 0.45f) * 2f;
+                    float vig = Math.Clamp(1.15f - 0.55f * (ex * ex + ey * ey), 0f, 1f);
+                    c *= vig;
+                    // Film grain, faint, so the dark gradients don't band.
+                    float grain = (Hash01(x, y, seed ^ 0x2c1b3c6d) - 0.5f) * 0.018f;
+                    t.SetPixel(x, y, Byte(c.R + grain), Byte(c.G + grain), Byte(c.B + grain));
                 }
-                // Vignette: the corners sink into black.
-                float ex = (u - 0.5f) * 2f, ey = (v - 0.45f) * 2f;
-                float vig = Math.Clamp(1.15f - 0.55f * (ex * ex + ey * ey), 0f, 1f);
-                c *= vig;
-                // Film grain, faint, so the dark gradients don't band.
-                float grain = (Hash01(x, y, seed ^ 0x2c1b3c6d) - 0.5f) * 0.018f;
-                t.SetPixel(x, y, Byte(c.R + grain), Byte(c.G + grain), Byte(c.B + grain));
             }
-        }
-        return t;
+        });
     }
 
     // The school seen from the yard: wings, a gabled middle and a clock tower.
@@ -157,19 +158,20 @@ public static class MenuArt
     private static Texture PaintGlow(Color glow)
     {
         const int w = 320, h = 180;
-        var t = new Texture("Glow", w, h);
-        for (int y = 0; y < h; y++)
+        return new Texture("Glow", w, h, t =>
         {
-            for (int x = 0; x < w; x++)
+            for (int y = 0; y < h; y++)
             {
-                float u = x / (float)w, v = y / (float)h;
-                float dx = (u - 0.5f) * 1.78f, dy = v - 0.5f;
-                float a = MathF.Exp(-(dx * dx + dy * dy) * 4f) * (0.7f + 0.3f * Fbm(u * 2f, v * 2f, 4, 3, 5));
-                (byte r, byte g, byte b, _) = glow.ToBytes();
-                t.SetPixel(x, y, r, g, b, Byte(a));
+                for (int x = 0; x < w; x++)
+                {
+                    float u = x / (float)w, v = y / (float)h;
+                    float dx = (u - 0.5f) * 1.78f, dy = v - 0.5f;
+                    float a = MathF.Exp(-(dx * dx + dy * dy) * 4f) * (0.7f + 0.3f * Fbm(u * 2f, v * 2f, 4, 3, 5));
+                    (byte r, byte g, byte b, _) = glow.ToBytes();
+                    t.SetPixel(x, y, r, g, b, Byte(a));
+                }
             }
-        }
-        return t;
+        });
     }
 
     private static Texture PaintTitle()
@@ -211,214 +213,223 @@ public static class MenuArt
         }
         float[] glow = Blur(mask, w, h, 9);
         glow = Blur(glow, w, h, 9);
-        var t = new Texture("MenuTitle", w, h);
-        for (int i = 0; i < w * h; i++)
+        return new Texture("MenuTitle", w, h, t =>
         {
-            float m = mask[i], g = MathF.Min(1f, glow[i] * 1.6f);
-            Color c = Color.Lerp(Palette.NoteYellow, Palette.Bone, m);
-            float a = MathF.Max(m, g * 0.55f);
-            t.SetPixel(i % w, i / w, Byte(c.R), Byte(c.G), Byte(c.B), Byte(a));
-        }
-        return t;
+            for (int i = 0; i < w * h; i++)
+            {
+                float m = mask[i], g = MathF.Min(1f, glow[i] * 1.6f);
+                Color c = Color.Lerp(Palette.NoteYellow, Palette.Bone, m);
+                float a = MathF.Max(m, g * 0.55f);
+                t.SetPixel(i % w, i / w, Byte(c.R), Byte(c.G), Byte(c.B), Byte(a));
+            }
+        });
     }
 
     private static Texture PaintPowerIcon()
     {
         const int s = 96;
-        var t = new Texture("PowerIcon", s, s);
-        float c = (s - 1) * 0.5f;
-        for (int y = 0; y < s; y++)
+        return new Texture("PowerIcon", s, s, t =>
         {
-            for (int x = 0; x < s; x++)
+            float c = (s - 1) * 0.5f;
+            for (int y = 0; y < s; y++)
             {
-                float dx = x - c, dy = y - c;
-                float r = MathF.Sqrt(dx * dx + dy * dy);
-                float angle = MathF.Atan2(dx, -dy) * 180f / MathF.PI; // 0 at the top
-                float ring = Coverage(MathF.Abs(r - 30f) - 5f);
-                if (MathF.Abs(angle) < 38f)
+                for (int x = 0; x < s; x++)
                 {
-                    ring = 0f;
+                    float dx = x - c, dy = y - c;
+                    float r = MathF.Sqrt(dx * dx + dy * dy);
+                    float angle = MathF.Atan2(dx, -dy) * 180f / MathF.PI; // 0 at the top
+                    float ring = Coverage(MathF.Abs(r - 30f) - 5f);
+                    if (MathF.Abs(angle) < 38f)
+                    {
+                        ring = 0f;
+                    }
+                    float bar = MathF.Abs(dx) < 5.5f && dy > -40f && dy < -6f ? Coverage(MathF.Abs(dx) - 5f) : 0f;
+                    float a = MathF.Max(ring, bar);
+                    t.SetPixel(x, y, 255, 255, 255, Byte(a));
                 }
-                float bar = MathF.Abs(dx) < 5.5f && dy > -40f && dy < -6f ? Coverage(MathF.Abs(dx) - 5f) : 0f;
-                float a = MathF.Max(ring, bar);
-                t.SetPixel(x, y, 255, 255, 255, Byte(a));
             }
-        }
-        return t;
+        });
     }
 
     private static Texture PaintChevron()
     {
         const int s = 64;
-        var t = new Texture("Chevron", s, s);
-        for (int y = 0; y < s; y++)
+        return new Texture("Chevron", s, s, t =>
         {
-            for (int x = 0; x < s; x++)
+            for (int y = 0; y < s; y++)
             {
-                // Two strokes meeting at the bottom: distance from the V's arms.
-                float dx = MathF.Abs(x - 31.5f), dy = y - 20f;
-                float d = MathF.Abs(dy - (24f - dx)) / 1.41f;
-                float a = dx < 22f && dy > -6f && dy < 30f ? Coverage(d - 4f) : 0f;
-                t.SetPixel(x, y, 255, 255, 255, Byte(a));
+                for (int x = 0; x < s; x++)
+                {
+                    // Two strokes meeting at the bottom: distance from the V's arms.
+                    float dx = MathF.Abs(x - 31.5f), dy = y - 20f;
+                    float d = MathF.Abs(dy - (24f - dx)) / 1.41f;
+                    float a = dx < 22f && dy > -6f && dy < 30f ? Coverage(d - 4f) : 0f;
+                    t.SetPixel(x, y, 255, 255, 255, Byte(a));
+                }
             }
-        }
-        return t;
+        });
     }
 
     private static Texture PaintPaper()
     {
         const int w = 720, h = 480;
-        var t = new Texture("MenuPaper", w, h);
-        Color paper = new(0.80f, 0.74f, 0.56f);
-        Color stain = new(0.52f, 0.40f, 0.22f);
-        Color rule = new(0.36f, 0.42f, 0.55f);
-        Color margin = new(0.62f, 0.20f, 0.18f);
-        for (int y = 0; y < h; y++)
+        return new Texture("MenuPaper", w, h, t =>
         {
-            for (int x = 0; x < w; x++)
+            Color paper = new(0.80f, 0.74f, 0.56f);
+            Color stain = new(0.52f, 0.40f, 0.22f);
+            Color rule = new(0.36f, 0.42f, 0.55f);
+            Color margin = new(0.62f, 0.20f, 0.18f);
+            for (int y = 0; y < h; y++)
             {
-                float u = x / (float)w, v = y / (float)h;
-                float n = Fbm(u * 2f, v * 1.4f, 4, 4, 41);
-                Color c = Color.Lerp(paper, paper * 0.82f, n);
-                // Tea-coloured stains, and a darker rim where hands have held it.
-                float st = Fbm(u * 1.3f, v, 3, 3, 43);
-                c = Color.Lerp(c, stain, Math.Clamp((st - 0.62f) * 3f, 0f, 0.5f));
-                float ex = MathF.Abs(u - 0.5f) * 2f, ey = MathF.Abs(v - 0.5f) * 2f;
-                float rim = MathF.Pow(MathF.Max(ex, ey), 6f);
-                c = Color.Lerp(c, stain * 0.7f, rim * 0.6f);
-                if (y > 70 && (y - 70) % 34 < 2)
+                for (int x = 0; x < w; x++)
                 {
-                    c = Color.Lerp(c, rule, 0.28f);
+                    float u = x / (float)w, v = y / (float)h;
+                    float n = Fbm(u * 2f, v * 1.4f, 4, 4, 41);
+                    Color c = Color.Lerp(paper, paper * 0.82f, n);
+                    // Tea-coloured stains, and a darker rim where hands have held it.
+                    float st = Fbm(u * 1.3f, v, 3, 3, 43);
+                    c = Color.Lerp(c, stain, Math.Clamp((st - 0.62f) * 3f, 0f, 0.5f));
+                    float ex = MathF.Abs(u - 0.5f) * 2f, ey = MathF.Abs(v - 0.5f) * 2f;
+                    float rim = MathF.Pow(MathF.Max(ex, ey), 6f);
+                    c = Color.Lerp(c, stain * 0.7f, rim * 0.6f);
+                    if (y > 70 && (y - 70) % 34 < 2)
+                    {
+                        c = Color.Lerp(c, rule, 0.28f);
+                    }
+                    if (x >= 74 && x < 77)
+                    {
+                        c = Color.Lerp(c, margin, 0.35f);
+                    }
+                    // The edge is torn: noise eats into the last few pixels.
+                    float edge = MathF.Min(MathF.Min(x, w - 1 - x), MathF.Min(y, h - 1 - y));
+                    float tear = 3f + 7f * Fbm(u * 8f + v * 3f, v * 8f - u * 2f, 6, 3, 47);
+                    float a = Math.Clamp((edge - tear) / 2f, 0f, 1f);
+                    float grain = (Hash01(x, y, 53) - 0.5f) * 0.05f;
+                    t.SetPixel(x, y, Byte(c.R + grain), Byte(c.G + grain), Byte(c.B + grain), Byte(a));
                 }
-                if (x >= 74 && x < 77)
-                {
-                    c = Color.Lerp(c, margin, 0.35f);
-                }
-                // The edge is torn: noise eats into the last few pixels.
-                float edge = MathF.Min(MathF.Min(x, w - 1 - x), MathF.Min(y, h - 1 - y));
-                float tear = 3f + 7f * Fbm(u * 8f + v * 3f, v * 8f - u * 2f, 6, 3, 47);
-                float a = Math.Clamp((edge - tear) / 2f, 0f, 1f);
-                float grain = (Hash01(x, y, 53) - 0.5f) * 0.05f;
-                t.SetPixel(x, y, Byte(c.R + grain), Byte(c.G + grain), Byte(c.B + grain), Byte(a));
             }
-        }
-        return t;
+        });
     }
 
     private static Texture PaintEyes(int option)
     {
         const int w = 200, h = 200;
-        var t = new Texture("DiffPicture" + option, w, h);
-        (float X, float Y)[] eyes = option switch
+        return new Texture("DiffPicture" + option, w, h, t =>
         {
-            1 => new[] { (100f, 92f) },
-            2 => new[] { (70f, 80f), (132f, 118f) },
-            3 => new[] { (62f, 70f), (140f, 88f), (96f, 138f) },
-            _ => Array.Empty<(float, float)>(),
-        };
-        Color glow = option >= 3 ? new Color(1f, 0.12f, 0.08f) : option == 2 ? new Color(1f, 0.45f, 0.12f) : new Color(0.95f, 0.82f, 0.35f);
-        for (int y = 0; y < h; y++)
-        {
-            for (int x = 0; x < w; x++)
+            (float X, float Y)[] eyes = option switch
             {
-                float u = x / (float)w, v = y / (float)h;
-                // A doorway's frame: a faint lighter rim around the black.
-                float inDoor = Coverage(MathF.Abs(x - 100f) - 70f) * Coverage(MathF.Abs(y - 108f) - 88f);
-                float rim = Coverage(MathF.Abs(x - 100f) - 78f) * Coverage(MathF.Abs(y - 108f) - 96f) - inDoor;
-                Color c = new Color(0.05f, 0.055f, 0.075f) * (0.8f + 0.4f * Fbm(u, v, 4, 3, 71));
-                c = Color.Lerp(c, new Color(0.20f, 0.19f, 0.17f), rim);
-                c = Color.Lerp(c, Palette.Ink, inDoor);
-                float lit = 0f;
-                foreach ((float ex, float ey) in eyes)
+                1 => new[] { (100f, 92f) },
+                2 => new[] { (70f, 80f), (132f, 118f) },
+                3 => new[] { (62f, 70f), (140f, 88f), (96f, 138f) },
+                _ => Array.Empty<(float, float)>(),
+            };
+            Color glow = option >= 3 ? new Color(1f, 0.12f, 0.08f) : option == 2 ? new Color(1f, 0.45f, 0.12f) : new Color(0.95f, 0.82f, 0.35f);
+            for (int y = 0; y < h; y++)
+            {
+                for (int x = 0; x < w; x++)
                 {
-                    foreach (float side in new[] { -13f, 13f })
+                    float u = x / (float)w, v = y / (float)h;
+                    // A doorway's frame: a faint lighter rim around the black.
+                    float inDoor = Coverage(MathF.Abs(x - 100f) - 70f) * Coverage(MathF.Abs(y - 108f) - 88f);
+                    float rim = Coverage(MathF.Abs(x - 100f) - 78f) * Coverage(MathF.Abs(y - 108f) - 96f) - inDoor;
+                    Color c = new Color(0.05f, 0.055f, 0.075f) * (0.8f + 0.4f * Fbm(u, v, 4, 3, 71));
+                    c = Color.Lerp(c, new Color(0.20f, 0.19f, 0.17f), rim);
+                    c = Color.Lerp(c, Palette.Ink, inDoor);
+                    float lit = 0f;
+                    foreach ((float ex, float ey) in eyes)
                     {
-                        float dx = (x - (ex + side)) / 8f, dy = (y - ey) / 4.2f;
-                        float d = MathF.Sqrt(dx * dx + dy * dy);
-                        lit = MathF.Max(lit, MathF.Max(Coverage((d - 1f) * 6f), MathF.Exp(-d * d * 0.35f) * 0.45f));
+                        foreach (float side in new[] { -13f, 13f })
+                        {
+                            float dx = (x - (ex + side)) / 8f, dy = (y - ey) / 4.2f;
+                            float d = MathF.Sqrt(dx * dx + dy * dy);
+                            lit = MathF.Max(lit, MathF.Max(Coverage((d - 1f) * 6f), MathF.Exp(-d * d * 0.35f) * 0.45f));
+                        }
                     }
+                    c = Color.Lerp(c, glow, lit);
+                    t.SetPixel(x, y, Byte(c.R), Byte(c.G), Byte(c.B));
                 }
-                c = Color.Lerp(c, glow, lit);
-                t.SetPixel(x, y, Byte(c.R), Byte(c.G), Byte(c.B));
             }
-        }
-        return t;
+        });
     }
 
     private static Texture PaintSideShade()
     {
         const int w = 256, h = 16;
-        var t = new Texture("SideShade", w, h);
-        for (int x = 0; x < w; x++)
+        return new Texture("SideShade", w, h, t =>
         {
-            float u = x / (float)(w - 1);
-            float a = 0.88f * (1f - u * u * (3f - 2f * u));
-            for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
             {
-                t.SetPixel(x, y, 2, 2, 5, Byte(a));
+                float u = x / (float)(w - 1);
+                float a = 0.88f * (1f - u * u * (3f - 2f * u));
+                for (int y = 0; y < h; y++)
+                {
+                    t.SetPixel(x, y, 2, 2, 5, Byte(a));
+                }
             }
-        }
-        return t;
+        });
     }
 
     private static Texture PaintBack()
     {
         const int s = 96;
-        var t = new Texture("BackIcon", s, s);
-        for (int y = 0; y < s; y++)
+        return new Texture("BackIcon", s, s, t =>
         {
-            for (int x = 0; x < s; x++)
+            for (int y = 0; y < s; y++)
             {
-                float fx = x + 0.5f, fy = y + 0.5f;
-                // A shaft and a head of two strokes meeting at the left.
-                float shaft = Coverage(MathF.Abs(fy - 48f) - 5f) * Coverage(MathF.Abs(fx - 50f) - 30f);
-                float dx = fx - 22f, dy = MathF.Abs(fy - 48f);
-                float arm = dx > -4f && dx < 30f ? Coverage(MathF.Abs(dx - dy) / 1.41f - 5f) : 0f;
-                t.SetPixel(x, y, 255, 255, 255, Byte(MathF.Max(shaft, dy < 30f ? arm : 0f)));
+                for (int x = 0; x < s; x++)
+                {
+                    float fx = x + 0.5f, fy = y + 0.5f;
+                    // A shaft and a head of two strokes meeting at the left.
+                    float shaft = Coverage(MathF.Abs(fy - 48f) - 5f) * Coverage(MathF.Abs(fx - 50f) - 30f);
+                    float dx = fx - 22f, dy = MathF.Abs(fy - 48f);
+                    float arm = dx > -4f && dx < 30f ? Coverage(MathF.Abs(dx - dy) / 1.41f - 5f) : 0f;
+                    t.SetPixel(x, y, 255, 255, 255, Byte(MathF.Max(shaft, dy < 30f ? arm : 0f)));
+                }
             }
-        }
-        return t;
+        });
     }
 
     private static Texture PaintBag()
     {
         const int s = 96;
-        var t = new Texture("BagIcon", s, s);
-        for (int y = 0; y < s; y++)
+        return new Texture("BagIcon", s, s, t =>
         {
-            for (int x = 0; x < s; x++)
+            for (int y = 0; y < s; y++)
             {
-                float fx = x + 0.5f, fy = y + 0.5f;
-                // The body: a slightly tapered box.
-                float half = 30f - (fy - 36f) * 0.06f;
-                float body = fy > 36f && fy < 86f ? Coverage(MathF.Abs(fx - 48f) - half) * Coverage(fy - 86f) * Coverage(36f - fy) : 0f;
-                // The handle: a ring above the body.
-                float hr = MathF.Sqrt((fx - 48f) * (fx - 48f) + (fy - 36f) * (fy - 36f));
-                float handle = fy < 38f ? Coverage(MathF.Abs(hr - 15f) - 3.5f) : 0f;
-                t.SetPixel(x, y, 255, 255, 255, Byte(MathF.Max(body, handle)));
+                for (int x = 0; x < s; x++)
+                {
+                    float fx = x + 0.5f, fy = y + 0.5f;
+                    // The body: a slightly tapered box.
+                    float half = 30f - (fy - 36f) * 0.06f;
+                    float body = fy > 36f && fy < 86f ? Coverage(MathF.Abs(fx - 48f) - half) * Coverage(fy - 86f) * Coverage(36f - fy) : 0f;
+                    // The handle: a ring above the body.
+                    float hr = MathF.Sqrt((fx - 48f) * (fx - 48f) + (fy - 36f) * (fy - 36f));
+                    float handle = fy < 38f ? Coverage(MathF.Abs(hr - 15f) - 3.5f) : 0f;
+                    t.SetPixel(x, y, 255, 255, 255, Byte(MathF.Max(body, handle)));
+                }
             }
-        }
-        return t;
+        });
     }
 
     private static Texture PaintLock()
     {
         const int s = 64;
-        var t = new Texture("LockIcon", s, s);
-        for (int y = 0; y < s; y++)
+        return new Texture("LockIcon", s, s, t =>
         {
-            for (int x = 0; x < s; x++)
+            for (int y = 0; y < s; y++)
             {
-                float fx = x + 0.5f, fy = y + 0.5f;
-                float body = Coverage(MathF.Abs(fx - 32f) - 18f) * Coverage(MathF.Abs(fy - 42f) - 14f);
-                float hole = Coverage(MathF.Sqrt((fx - 32f) * (fx - 32f) + (fy - 40f) * (fy - 40f)) - 4f);
-                float sr = MathF.Sqrt((fx - 32f) * (fx - 32f) + (fy - 26f) * (fy - 26f));
-                float shackle = fy < 28f ? Coverage(MathF.Abs(sr - 11f) - 3f) : 0f;
-                float a = MathF.Max(body * (1f - hole), shackle);
-                t.SetPixel(x, y, 255, 255, 255, Byte(a));
+                for (int x = 0; x < s; x++)
+                {
+                    float fx = x + 0.5f, fy = y + 0.5f;
+                    float body = Coverage(MathF.Abs(fx - 32f) - 18f) * Coverage(MathF.Abs(fy - 42f) - 14f);
+                    float hole = Coverage(MathF.Sqrt((fx - 32f) * (fx - 32f) + (fy - 40f) * (fy - 40f)) - 4f);
+                    float sr = MathF.Sqrt((fx - 32f) * (fx - 32f) + (fy - 26f) * (fy - 26f));
+                    float shackle = fy < 28f ? Coverage(MathF.Abs(sr - 11f) - 3f) : 0f;
+                    float a = MathF.Max(body * (1f - hole), shackle);
+                    t.SetPixel(x, y, 255, 255, 255, Byte(a));
+                }
             }
-        }
-        return t;
+        });
     }
 
     // Anti-aliased coverage of a signed distance (pixels; negative inside).

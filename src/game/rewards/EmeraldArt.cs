@@ -21,38 +21,39 @@ public static class EmeraldArt
     private static Texture Paint()
     {
         const int samples = 4;
-        var t = new Texture("Emerald", Size, Size);
-        for (int y = 0; y < Size; y++)
+        return new Texture("Emerald", Size, Size, t =>
         {
-            for (int x = 0; x < Size; x++)
+            for (int y = 0; y < Size; y++)
             {
-                float r = 0, g = 0, b = 0, a = 0;
-                for (int sy = 0; sy < samples; sy++)
+                for (int x = 0; x < Size; x++)
                 {
-                    for (int sx = 0; sx < samples; sx++)
+                    float r = 0, g = 0, b = 0, a = 0;
+                    for (int sy = 0; sy < samples; sy++)
                     {
-                        // -1..1 across the picture.
-                        float px = ((x + (sx + 0.5f) / samples) / Size) * 2f - 1f;
-                        float py = ((y + (sy + 0.5f) / samples) / Size) * 2f - 1f;
-                        if (!Inside(px, py, 1f))
+                        for (int sx = 0; sx < samples; sx++)
                         {
-                            continue;
+                            // -1..1 across the picture.
+                            float px = ((x + (sx + 0.5f) / samples) / Size) * 2f - 1f;
+                            float py = ((y + (sy + 0.5f) / samples) / Size) * 2f - 1f;
+                            if (!Inside(px, py, 1f))
+                            {
+                                continue;
+                            }
+                            Color c = Inside(px, py, 0.90f) ? Facet(px, py) : Green * 0.32f;
+                            r += c.R;
+                            g += c.G;
+                            b += c.B;
+                            a += 1f;
                         }
-                        Color c = Inside(px, py, 0.90f) ? Facet(px, py) : Green * 0.32f;
-                        r += c.R;
-                        g += c.G;
-                        b += c.B;
-                        a += 1f;
+                    }
+                    if (a > 0)
+                    {
+                        float n = samples * samples;
+                        t.SetPixel(x, y, Byte(r / a), Byte(g / a), Byte(b / a), Byte(a / n));
                     }
                 }
-                if (a > 0)
-                {
-                    float n = samples * samples;
-                    t.SetPixel(x, y, Byte(r / a), Byte(g / a), Byte(b / a), Byte(a / n));
-                }
             }
-        }
-        return t;
+        });
     }
 
     private const float Top = -0.62f, Girdle = -0.22f, Tip = 0.92f, TableHalf = 0.48f, GirdleHalf = 0.96f, Inner = 0.36f;

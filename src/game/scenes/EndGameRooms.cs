@@ -268,26 +268,27 @@ public static class EndGameRooms
     private static Texture PaintDawnSky()
     {
         const int w = 256, h = 128;
-        var t = new Texture("Dawn sky", w, h);
-        Color top = new(0.20f, 0.24f, 0.45f);
-        Color middle = new(0.72f, 0.45f, 0.55f);
-        Color horizon = new(1.00f, 0.70f, 0.42f);
-        for (int y = 0; y < h; y++)
+        return new Texture("Dawn sky", w, h, t =>
         {
-            for (int x = 0; x < w; x++)
+            Color top = new(0.20f, 0.24f, 0.45f);
+            Color middle = new(0.72f, 0.45f, 0.55f);
+            Color horizon = new(1.00f, 0.70f, 0.42f);
+            for (int y = 0; y < h; y++)
             {
-                float u = x / (float)w, v = y / (float)h;
-                Color c = v < 0.55f ? Color.Lerp(top, middle, v / 0.55f) : Color.Lerp(middle, horizon, (v - 0.55f) / 0.45f);
-                float dx = (u - 0.30f) * 2f, dy = v - 0.95f;
-                float sun = MathF.Exp(-(dx * dx + dy * dy) * 9f);
-                c = Color.Lerp(c, new Color(1f, 0.92f, 0.70f), sun * 0.8f);
-                float cloud = TextureGenerator.Fbm(u * 3f, v * 1.5f, 6, 4, 91);
-                float band = MathF.Max(0f, cloud - 0.55f) * 2.2f * MathF.Max(0f, 1f - MathF.Abs(v - 0.45f) * 2.5f);
-                c = Color.Lerp(c, new Color(1f, 0.62f, 0.55f), Math.Clamp(band, 0f, 0.7f));
-                (byte r, byte g, byte b, _) = c.ToBytes();
-                t.SetPixel(x, y, r, g, b);
+                for (int x = 0; x < w; x++)
+                {
+                    float u = x / (float)w, v = y / (float)h;
+                    Color c = v < 0.55f ? Color.Lerp(top, middle, v / 0.55f) : Color.Lerp(middle, horizon, (v - 0.55f) / 0.45f);
+                    float dx = (u - 0.30f) * 2f, dy = v - 0.95f;
+                    float sun = MathF.Exp(-(dx * dx + dy * dy) * 9f);
+                    c = Color.Lerp(c, new Color(1f, 0.92f, 0.70f), sun * 0.8f);
+                    float cloud = TextureGenerator.Fbm(u * 3f, v * 1.5f, 6, 4, 91);
+                    float band = MathF.Max(0f, cloud - 0.55f) * 2.2f * MathF.Max(0f, 1f - MathF.Abs(v - 0.45f) * 2.5f);
+                    c = Color.Lerp(c, new Color(1f, 0.62f, 0.55f), Math.Clamp(band, 0f, 0.7f));
+                    (byte r, byte g, byte b, _) = c.ToBytes();
+                    t.SetPixel(x, y, r, g, b);
+                }
             }
-        }
-        return t;
+        });
     }
 }

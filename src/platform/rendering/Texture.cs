@@ -2,11 +2,28 @@ namespace NightNotes.Platform.Rendering;
 
 /// <summary>
 /// A picture in memory: RGBA bytes, row by row from the top. The window uploads it to the GPU
-/// the first time it is drawn and again whenever <see cref="Version"/> changes.
+/// the first time it is drawn and again whenever <see cref="Version"/> changes. A texture made
+/// with a painter paints itself the first time its pixels are asked for, so a run that never
+/// draws (headless) never spends the time.
 /// </summary>
 public sealed class Texture
 {
+    private byte[]? pixels;
+    private Action<Texture>? painter;
+
+    /// <summary>A texture whose pixels <paramref name="paint"/> sets on first use (it starts transparent black).</summary>
+    public Texture(string name, int width, int height, Action<Texture> paint)
+        : this(name, width, height, (byte[]?)null, deferred: true)
+    {
+        painter = paint;
+    }
+
     public Texture(string name, int width, int height, byte[]? rgba = null)
+        : this(name, width, height, rgba, deferred: false)
+    {
+    }
+
+    private Texture(string name, int width, int height, byte[]? rgba, bool deferred)
     {
         if (width <= 0 || height <= 0)
         {
@@ -15,11 +32,11 @@ public sealed class Texture
         Name = name;
         Width = width;
         Height = height;
-        Pixels = rgba ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4)
+        if (rgba != null && rgba.Length != width * height * 4)
         {
             throw new ArgumentException("Pixel buffer does not match the size.", nameof(rgba));
         }
+        pixels = rgba ?? (deferred ? null : new byte[width * height * 4]);
     }
 
     public string Name { get; }
@@ -28,8 +45,24 @@ public sealed class Texture
 
     public int Height { get; }
 
-    /// <summary>RGBA, 4 bytes a pixel.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>RGBA, 4 bytes a pixel (painted now if the texture was made with a painter).</summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            if (pixels == null)
+            {
+                pixels = new byte[Width * Height * 4];
+                Action<Texture>? paint = painter;
+                painter = null;
+                paint?.Invoke(this);
+            }
+            return pixels;
+        }
+    }
+
+    /// <summary>Whether the pixels exist yet (false until a deferred painter has run).</summary>
+    public bool IsPainted => pixels != null;
 
     /// <summary>Grows when the pixels were changed, so the window uploads them again.</summary>
     public int Version { get; private set; }

@@ -8,32 +8,35 @@ public static class TextureGenerator
 {
     public static Texture Solid(string name, Color color, int size = 4)
     {
-        var t = new Texture(name, size, size);
-        (byte r, byte g, byte b, byte a) = color.ToBytes();
-        for (int y = 0; y < size; y++)
+        return new Texture(name, size, size, t =>
         {
-            for (int x = 0; x < size; x++)
+            (byte r, byte g, byte b, byte a) = color.ToBytes();
+            for (int y = 0; y < size; y++)
             {
-                t.SetPixel(x, y, r, g, b, a);
+                for (int x = 0; x < size; x++)
+                {
+                    t.SetPixel(x, y, r, g, b, a);
+                }
             }
-        }
-        return t;
+        });
     }
 
     /// <summary>Soft clouds between two colours; <paramref name="cells"/> lattice cells across (higher is finer).</summary>
     public static Texture Noise(string name, int size, int seed, Color dark, Color light, int cells = 8, int octaves = 4)
     {
-        var t = new Texture(name, size, size);
-        Fill(t, (u, v) => Color.Lerp(dark, light, Fbm(u, v, cells, octaves, seed)));
-        return t;
+        return new Texture(name, size, size, t =>
+        {
+            Fill(t, (u, v) => Color.Lerp(dark, light, Fbm(u, v, cells, octaves, seed)));
+        });
     }
 
     /// <summary>A chequerboard, handy for floors and for spotting stretched coordinates.</summary>
     public static Texture Checker(string name, Color a, Color b, int cells = 8, int size = 64)
     {
-        var t = new Texture(name, size, size);
-        Fill(t, (u, v) => (((int)(u * cells) + (int)(v * cells)) & 1) == 0 ? a : b);
-        return t;
+        return new Texture(name, size, size, t =>
+        {
+            Fill(t, (u, v) => (((int)(u * cells) + (int)(v * cells)) & 1) == 0 ? a : b);
+        });
     }
 
     /// <summary>Paints every pixel from its centre's texture coordinates (0..1 across, 0..1 down).</summary>
