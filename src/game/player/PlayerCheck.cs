@@ -287,7 +287,7 @@ public class PlayerCheck : Component
     /// </summary>
     public IEnumerator TimerCheckAttack()
     {
-        yield return new WaitForSeconds(NeedToAttackCheck);
+        yield return WaitForSeconds.Of(NeedToAttackCheck);
         // No strike lands on a paused game: the check goes on and decides again after the resume.
         if (GlobalVariables.canAttack && !GlobalVariables.isInSaveZone && !CanvasGameScript.PausedState)
         {

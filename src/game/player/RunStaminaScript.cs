@@ -47,7 +47,7 @@ public class RunStaminaScript : Component
 
     public IEnumerator StaminaTick()
     {
-        yield return new WaitForSeconds(0.05f);
+        yield return WaitForSeconds.Of(0.05f);
         if (RunState)
         {
             if (StaminaLevel > 0f)

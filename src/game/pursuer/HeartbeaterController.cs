@@ -150,7 +150,7 @@ public class HeartbeaterController : Component
     /// <summary>A new number every second, paused or not, for the life of the level.</summary>
     public IEnumerator TimerCheck()
     {
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Of(1f);
         SetTextForHeartRate();
         StartRoutine(TimerCheck());
     }

@@ -213,7 +213,7 @@ public class MonsterController : Component, IAttackingMonster, IPausableMonster
     /// <summary>The decision routine: one pass every 0.3 s for as long as the principal is active.</summary>
     public IEnumerator MonsterCheck()
     {
-        yield return new WaitForSeconds(DecisionPeriod);
+        yield return WaitForSeconds.Of(DecisionPeriod);
         MonsterDecision();
         StartRoutine(MonsterCheck());
     }

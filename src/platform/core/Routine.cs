@@ -4,15 +4,20 @@ namespace NightNotes.Platform.Core;
 
 /// <summary>
 /// A running timed routine: an iterator that yields waits. Yield null to wait one frame, a
-/// <see cref="WaitForSeconds"/> to wait on the frame clock, another iterator or routine to
-/// wait for it to finish.
+/// <see cref="WaitForSeconds"/> to wait on the frame clock, a <see cref="WaitUntil"/> to wait
+/// for a condition, another iterator to run it to its end first, or another routine to wait for
+/// it to finish. Anything else is a mistake in the routine: it is logged and waits one frame.
 /// </summary>
 public sealed class Routine
 {
     // Small tolerance so that a wait of 0.3 s ends on the frame that reaches 0.3 s even when
     // the summed frame times land a hair short of it.
     private const double Tolerance = 1e-6;
-    private readonly Stack<IEnumerator> stack = new();
+    // The body runs at the top; iterators it yields stack over it (made only when one is yielded,
+    // so the usual routine costs one object less).
+    private IEnumerator? body;
+    private Stack<IEnumerator>? nested;
+    private bool reportedOddYield;
     private double resumeAt;
     private long resumeFrame;
     private Routine? waitingFor;
@@ -21,7 +26,7 @@ public sealed class Routine
     internal Routine(Component? owner, IEnumerator body)
     {
         Owner = owner;
-        stack.Push(body);
+        this.body = body;
     }
 
     /// <summary>The component that owns the routine (null for host-owned routines).</summary>
@@ -36,7 +41,8 @@ public sealed class Routine
             return;
         }
         IsRunning = false;
-        stack.Clear();
+        body = null;
+        nested?.Clear();
         Owner?.routines.Remove(this);
     }
 
@@ -63,9 +69,13 @@ public sealed class Routine
         resumeFrame = frame + 1;
         waitingFor = null;
         waitUntil = null;
-        while (IsRunning && stack.Count > 0)
+        while (IsRunning)
         {
-            IEnumerator top = stack.Peek();
+            IEnumerator? top = nested != null && nested.Count > 0 ? nested.Peek() : body;
+            if (top == null)
+            {
+                break;
+            }
             bool more;
             try
             {
@@ -83,8 +93,12 @@ public sealed class Routine
             }
             if (!more)
             {
-                stack.Pop();
-                continue;
+                if (nested != null && nested.Count > 0)
+                {
+                    nested.Pop();
+                    continue;
+                }
+                break;
             }
             switch (top.Current)
             {
@@ -100,17 +114,20 @@ public sealed class Routine
                 case Routine r:
                     waitingFor = r;
                     return;
-                case IEnumerator nested:
-                    stack.Push(nested);
+                case IEnumerator inner:
+                    (nested ??= new Stack<IEnumerator>()).Push(inner);
                     continue;
                 default:
+                    if (!reportedOddYield)
+                    {
+                        // Once per routine: a routine that yields this every frame would flood the log.
+                        reportedOddYield = true;
+                        Log.Error($"Routine of {Owner?.ToString() ?? "host"} yielded {top.Current.GetType().Name}, which is no wait; it waits one frame");
+                    }
                     resumeAt = double.NegativeInfinity;
                     return;
             }
         }
-        if (stack.Count == 0)
-        {
-            Stop();
-        }
+        Stop();
     }
 }

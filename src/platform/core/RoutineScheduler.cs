@@ -27,9 +27,6 @@ public sealed class RoutineScheduler
         return routine;
     }
 
-    /// <summary>Starts a routine that belongs to no component (ends with the scene).</summary>
-    public Routine StartUnowned(IEnumerator body) => Start(null, body);
-
     internal void Step()
     {
         double now = FrameClock.Time;

@@ -17,7 +17,7 @@ public class MenuSoundRecordingTests : EngineTestBase
     private const double RunSeconds = 5.5;
 
     [SoundWindowFact]
-    public void TheMenuMusicFollowsItsSliderAndAButtonClickIsHeardOverIt()
+    public void The_menu_music_follows_its_slider_and_a_button_click_is_heard_over_it()
     {
         using DisplayServer display = DisplayServer.Ensure();
         using PulseSink sink = PulseSink.Start();
