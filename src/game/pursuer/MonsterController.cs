@@ -116,7 +116,7 @@ public class MonsterController : Component, IAttackingMonster, IPausableMonster
         {
             return;
         }
-        StartRoutine(MonsterCheck());
+        StartRoutine(nameof(MonsterCheck));
     }
 
     /// <summary>Collects "Waypoint", "Waypoint (1)" … "Waypoint (27)" in order; false (logged once) when one is missing.</summary>
@@ -215,7 +215,7 @@ public class MonsterController : Component, IAttackingMonster, IPausableMonster
     {
         yield return WaitForSeconds.Of(DecisionPeriod);
         MonsterDecision();
-        StartRoutine(MonsterCheck());
+        StartRoutine(nameof(MonsterCheck));
     }
 
     /// <summary>One decision pass; the first matching case wins.</summary>
