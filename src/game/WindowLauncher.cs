@@ -13,8 +13,10 @@ public static class WindowLauncher
         Log.Echo = true;
         // The window will play them: made on worker threads while the first scene is built and drawn.
         Content.ContentLibrary.PrepareSoundsInBackground();
+        Autoplay.AutoplayBot? bot = options.Autoplay ? Program.MakeBot(options, quitWhenDone: true) : null;
         var settings = new WindowSettings
         {
+            ExtraSystems = bot != null ? new Platform.Core.IFrameSystem[] { bot } : Array.Empty<Platform.Core.IFrameSystem>(),
             Width = options.Width ?? 1280,
             Height = options.Height ?? 720,
             Fullscreen = options.Fullscreen,
@@ -26,7 +28,13 @@ public static class WindowLauncher
         };
         try
         {
-            return new WindowHost(settings).Run(options.Scene);
+            int exit = new WindowHost(settings).Run(options.Scene);
+            if (bot != null)
+            {
+                Console.WriteLine(bot.ResultLine);
+                return bot.Finished ? exit : 1;
+            }
+            return exit;
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {

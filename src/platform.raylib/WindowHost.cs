@@ -47,6 +47,9 @@ public sealed class WindowHost
     /// <summary>Called once the window, font and sound are ready, before the start scene loads (tests look at the font).</summary>
     internal Action<FontSet>? Opened { get; set; }
 
+    /// <summary>A picture of the next drawn frame goes to this path (window tests take one per step).</summary>
+    internal string? ScreenshotNext { get; set; }
+
     /// <summary>Frames drawn so far.</summary>
     public long Frames { get; private set; }
 
@@ -107,7 +110,7 @@ public sealed class WindowHost
         audio = new AudioPlayer();
         audio.Init();
         input = new InputReader();
-        loop = new FrameLoop();
+        loop = new FrameLoop(settings.ExtraSystems);
         // A stall longer than the longest frame the game takes is dropped, not raced through.
         stepper = new FixedStepper(loop, FixedStepper.DefaultStep, Math.Max(1, (int)Math.Ceiling(settings.MaxFrameSeconds / FixedStepper.DefaultStep - 1e-9)));
         Log.Info($"Window: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, renderer \"{RendererName}\"{(IsSoftwareRenderer ? " (software)" : "")}, 3D drawn at {scale:0.##} of the window{(scaleChoice.Forced ? " (as asked)" : " (measured over the first seconds)")}");
@@ -261,6 +264,11 @@ public sealed class WindowHost
         scene!.Draw(w, h);
         ui!.Draw();
         DrawSaveNotice((float)dt, w, h);
+        if (ScreenshotNext != null)
+        {
+            SaveScreenshot(ScreenshotNext);
+            ScreenshotNext = null;
+        }
         bool shoot = settings.ScreenshotPath != null && settings.Seconds > 0 && now >= settings.Seconds && Frames >= 2;
         if (shoot)
         {

@@ -1,3 +1,4 @@
+using NightNotes.Platform.Core;
 using NightNotes.Platform.Rendering;
 
 namespace NightNotes.Platform.Raylib;
@@ -12,6 +13,9 @@ public sealed record WindowSettings
     public bool Fullscreen { get; init; }
 
     public string Title { get; init; } = "NightNotes";
+
+    /// <summary>Frame systems of the host's own that run first in every step (a bot at the controls).</summary>
+    public IReadOnlyList<IFrameSystem> ExtraSystems { get; init; } = Array.Empty<IFrameSystem>();
 
     /// <summary>The window's icon at a few sizes (square RGBA pictures); none keeps the desktop's default.</summary>
     public IReadOnlyList<Texture> Icons { get; init; } = Array.Empty<Texture>();
