@@ -49,6 +49,11 @@ internal static class PhysicsWorld
         pairs = new Dictionary<long, ContactPair>();
         enters = new List<ContactPair>();
         exits = new List<ContactPair>();
+        leaving = new List<ContactPair>();
+        entering = new List<ContactPair>();
+        spentPairs = new List<ContactPair>();
+        receivers = new List<List<Component>>();
+        sending = 0;
         candidates = new List<Collider>();
         nextId = 0;
         queryStamp = 0;
