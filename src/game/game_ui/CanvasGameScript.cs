@@ -42,7 +42,7 @@ public class CanvasGameScript : Component
     public void StartAllCoroutine()
     {
         StartRoutine(HelpTimeCheck());
-        StartRoutine(UPDTimer());
+        StartRoutine(nameof(UPDTimer));
         UPDNumberOfNotes();
     }
 
@@ -58,7 +58,7 @@ public class CanvasGameScript : Component
             }
             GlobalVariables.DateTimeEnd = CurrTime;
         }
-        StartRoutine(UPDTimer());
+        StartRoutine(nameof(UPDTimer));
     }
 
     /// <summary>"m:ss" for short games, "mm:ss" from ten minutes, "hh:mm:ss" (12-hour clock) from an hour.</summary>

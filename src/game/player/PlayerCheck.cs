@@ -244,7 +244,7 @@ public class PlayerCheck : Component
             Log.Info("Enter in DeadZone");
             MonsterAttacked = zone.GetComponentInParent<IAttackingMonster>();
             MonsterAttacked?.AMTR?.SetInteger(AnimatorParameters.AttackType, RND.Next(1, 3));
-            StartRoutine(TimerCheckAttack());
+            StartRoutine(nameof(TimerCheckAttack));
         }
         else if (zone.Name == ObjectNames.WinArea)
         {
@@ -303,7 +303,7 @@ public class PlayerCheck : Component
         {
             animator.SetInteger(AnimatorParameters.AttackType, 0);
         }
-        StartRoutine(TimerCheckAttack());
+        StartRoutine(nameof(TimerCheckAttack));
     }
 
     private void StopGameSounds()

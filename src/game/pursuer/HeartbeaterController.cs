@@ -70,7 +70,7 @@ public class HeartbeaterController : Component
         {
             HeartSource.Clip = AudioHB;
         }
-        StartRoutine(TimerCheck());
+        StartRoutine(nameof(TimerCheck));
     }
 
     protected override void OnShown()
@@ -152,6 +152,6 @@ public class HeartbeaterController : Component
     {
         yield return WaitForSeconds.Of(1f);
         SetTextForHeartRate();
-        StartRoutine(TimerCheck());
+        StartRoutine(nameof(TimerCheck));
     }
 }

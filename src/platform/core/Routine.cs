@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Reflection;
 
 namespace NightNotes.Platform.Core;
 
@@ -23,10 +24,33 @@ public sealed class Routine
     private Routine? waitingFor;
     private Func<bool>? waitUntil;
 
-    internal Routine(Component? owner, IEnumerator body)
+    // The routine whose step is running now (a routine started by name from inside itself restarts in place).
+    private static Routine? advancing;
+    private bool restartPending;
+
+    internal Routine(Component? owner, IEnumerator body, MethodInfo? method = null)
     {
         Owner = owner;
         this.body = body;
+        Method = method;
+    }
+
+    /// <summary>The routine method this was started from by name (null when started from an iterator).</summary>
+    internal MethodInfo? Method { get; }
+
+    /// <summary>
+    /// Asked from inside this routine's own step to start a fresh copy of it: when this step ends
+    /// the routine runs again from its first line, in this frame, as the fresh copy would have.
+    /// False when the request does not come from the routine's own body.
+    /// </summary>
+    internal bool RestartInPlace(Component owner, MethodInfo method)
+    {
+        if (advancing != this || Owner != owner || Method != method || (nested != null && nested.Count > 0) || !IsRunning)
+        {
+            return false;
+        }
+        restartPending = true;
+        return true;
     }
 
     /// <summary>The component that owns the routine (null for host-owned routines).</summary>
@@ -77,6 +101,8 @@ public sealed class Routine
                 break;
             }
             bool more;
+            Routine? outer = advancing;
+            advancing = this;
             try
             {
                 more = top.MoveNext();
@@ -84,8 +110,13 @@ public sealed class Routine
             catch (Exception e)
             {
                 Log.Error($"Routine of {Owner?.ToString() ?? "host"} failed: {e}");
+                restartPending = false;
                 Stop();
                 return;
+            }
+            finally
+            {
+                advancing = outer;
             }
             if (!IsRunning)
             {
@@ -96,6 +127,15 @@ public sealed class Routine
                 if (nested != null && nested.Count > 0)
                 {
                     nested.Pop();
+                    continue;
+                }
+                if (restartPending)
+                {
+                    restartPending = false;
+                    if (!IteratorRewind.TryRewind(body!))
+                    {
+                        body = (IEnumerator)Method!.Invoke(Owner, null)!;
+                    }
                     continue;
                 }
                 break;
