@@ -32,8 +32,8 @@ public sealed class GameOptions
                                  raised, strike1 or strike2
           --export-icons DIR     write the game's icon (PNG at every size, and an .ico) to DIR
                                  and exit (packaging uses it)
-          --settings PAGE        open the settings on a page (game, sound, language);
-                                 in School through the pause view
+          --settings PAGE        open the settings on a page (game, sound, language,
+                                 controls); in School through the pause view
           --language CODE        choose the language (EN, PT, RU, BE), stored as the
                                  settings would
           --outcome win|lose     EndGameV3: show a won game (every note, 4:32) or a lost
@@ -86,7 +86,7 @@ public sealed class GameOptions
     /// <summary>Demo: how the principal shows itself in front of the School viewpoint ("walk" or "lunge"), or null.</summary>
     public string? Principal { get; private set; }
 
-    /// <summary>Demo: the settings page to open at start ("PageGame", "PageSound", "PageLanguage"), or null.</summary>
+    /// <summary>Demo: the settings page to open at start ("PageGame", "PageSound", "PageLanguage", "PageControls"), or null.</summary>
     public string? SettingsPage { get; private set; }
 
     /// <summary>The language code to choose (and store) before the first scene, or null.</summary>
@@ -233,11 +233,12 @@ public sealed class GameOptions
                         "game" => "PageGame",
                         "sound" => "PageSound",
                         "language" => "PageLanguage",
+                        "controls" => "PageControls",
                         _ => null,
                     };
                     if (o.SettingsPage == null)
                     {
-                        error = $"--settings is one of game, sound, language, not '{value}'";
+                        error = $"--settings is one of game, sound, language, controls, not '{value}'";
                         return null;
                     }
                     break;
