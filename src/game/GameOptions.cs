@@ -16,6 +16,8 @@ public sealed class GameOptions
           --windowed             play in a window
           --fullscreen           play full screen
           --size WxH             window size in pixels, e.g. 1280x720 (at least 320x240)
+          --render-scale F       draw the 3D view at F (0.25 to 1) of the window's size;
+                                 by default full size unless the first seconds run slow
           --headless             run without a window (for tests and scripts)
           --scene NAME           start in this scene (default MenuV3); CreatureTest is
                                  the principal's viewer (keys on screen)
@@ -38,6 +40,13 @@ public sealed class GameOptions
                                  settings would
           --outcome win|lose     EndGameV3: show a won game (every note, 4:32) or a lost
                                  one (3 notes, 2:15)
+          --autoplay             a bot plays one whole game from the menu (at --difficulty)
+                                 through the keyboard and mouse, prints "result: ..." and
+                                 quits back in the menu; in a window it plays visibly
+          --bot-hides on|off     the bot hides under tables on hearing the principal
+                                 (default: on Easy and Normal)
+          --seed N               repeatable runs: fixes the level's random draws (which notes
+                                 and key stay, the safe code) and the bot's own choices
         """;
 
     /// <summary>The longest headless run: about eleven days of game time, far beyond any test or demo.</summary>
@@ -74,6 +83,9 @@ public sealed class GameOptions
 
     public string? Screenshot { get; private set; }
 
+    /// <summary>The forced fraction of the window the 3D view is drawn at, or null to let the window measure.</summary>
+    public float? RenderScale { get; private set; }
+
     /// <summary>Demo: the School viewpoint to start at, or null.</summary>
     public string? View { get; private set; }
 
@@ -100,6 +112,15 @@ public sealed class GameOptions
 
     /// <summary>Demo: the result screen shows a won (true) or a lost (false) game, or whatever the state holds (null).</summary>
     public bool? Outcome { get; private set; }
+
+    /// <summary>A bot plays a whole game from the menu.</summary>
+    public bool Autoplay { get; private set; }
+
+    /// <summary>Whether the bot hides from the principal, or null for its default.</summary>
+    public bool? BotHides { get; private set; }
+
+    /// <summary>The seed of the game's random draws and the bot's choices, or null (seedless, as usual).</summary>
+    public int? Seed { get; private set; }
 
     /// <summary>Reads the arguments; on a bad one returns null and says why.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -128,7 +149,7 @@ public sealed class GameOptions
                 }
                 return null;
             }
-            bool flag = arg is "--help" or "-h" or "--headless" or "--windowed" or "--fullscreen" or "--lamps";
+            bool flag = arg is "--help" or "-h" or "--headless" or "--windowed" or "--fullscreen" or "--lamps" or "--autoplay";
             if (flag && inline != null)
             {
                 error = $"{arg} takes no value";
@@ -151,8 +172,11 @@ public sealed class GameOptions
                 case "--lamps":
                     o.Lamps = true;
                     continue;
+                case "--autoplay":
+                    o.Autoplay = true;
+                    continue;
             }
-            if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--view" or "--settings" or "--language" or "--outcome" or "--export-icons" or "--principal" or "--pose"))
+            if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--view" or "--settings" or "--language" or "--outcome" or "--export-icons" or "--principal" or "--pose" or "--render-scale" or "--bot-hides" or "--seed"))
             {
                 error = $"unknown option '{args[i]}'";
                 return null;
@@ -208,6 +232,14 @@ public sealed class GameOptions
                 case "--screenshot":
                     o.Screenshot = value;
                     break;
+                case "--render-scale":
+                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float scale) || !(scale >= 0.25f && scale <= 1f))
+                    {
+                        error = $"--render-scale needs a number from 0.25 to 1, not '{value}'";
+                        return null;
+                    }
+                    o.RenderScale = scale;
+                    break;
                 case "--pose":
                     if (value is not ("idle" or "walk" or "raised" or "strike1" or "strike2"))
                     {
@@ -223,6 +255,22 @@ public sealed class GameOptions
                         return null;
                     }
                     o.Principal = value;
+                    break;
+                case "--bot-hides":
+                    if (value is not ("on" or "off"))
+                    {
+                        error = $"--bot-hides is on or off, not '{value}'";
+                        return null;
+                    }
+                    o.BotHides = value == "on";
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
+                    {
+                        error = $"--seed needs a whole number, not '{value}'";
+                        return null;
+                    }
+                    o.Seed = seed;
                     break;
                 case "--export-icons":
                     o.ExportIcons = value;

@@ -131,8 +131,15 @@ public static class Program
         GlobalVariables.DateTimeEnd = DateTime.MinValue.AddSeconds(won ? 4 * 60 + 32 : 2 * 60 + 15);
     }
 
+    /// <summary>The longest game the bot is given before it counts as stuck (game time).</summary>
+    public const double AutoplayLimitSeconds = 3 * 3600;
+
     private static int RunHeadless(GameOptions options)
     {
+        if (options.Autoplay)
+        {
+            return RunAutoplay(options);
+        }
         Log.Echo = true;
         Log.Info($"Running {options.Scene} headless for {options.Seconds:0.##} s of game time.");
         var host = new HeadlessHost();
@@ -144,6 +151,33 @@ public static class Program
         }
         host.RaiseQuit();
         Log.Info($"Ran {FrameClock.FrameCount} frames ({FrameClock.Time:0.##} s) headless; last scene {World.ActiveSceneName}.");
+        return 0;
+    }
+
+    /// <summary>The bot the command line asks for, playing at the chosen difficulty.</summary>
+    public static Autoplay.AutoplayBot MakeBot(GameOptions options, bool quitWhenDone = false)
+    {
+        GameRandom.Seed = options.Seed;
+        return new(options.Difficulty ?? GlobalVariables.DiffLevel, options.Seed ?? 1, options.BotHides) { QuitWhenDone = quitWhenDone };
+    }
+
+    private static int RunAutoplay(GameOptions options)
+    {
+        Autoplay.AutoplayBot bot = MakeBot(options);
+        var host = new HeadlessHost(extraSystems: new[] { bot });
+        host.Load(options.Scene);
+        int frames = (int)(AutoplayLimitSeconds / host.TimeStep);
+        for (int i = 0; i < frames && !bot.Finished && !Application.QuitRequested; i++)
+        {
+            host.StepFrame();
+        }
+        host.RaiseQuit();
+        Console.WriteLine(bot.ResultLine);
+        if (!bot.Finished)
+        {
+            Log.Error($"The bot did not finish its game in {FrameClock.Time:0} s of game time (in {World.ActiveSceneName}: {bot.LevelState}).");
+            return 1;
+        }
         return 0;
     }
 }

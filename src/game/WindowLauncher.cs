@@ -13,19 +13,28 @@ public static class WindowLauncher
         Log.Echo = true;
         // The window will play them: made on worker threads while the first scene is built and drawn.
         Content.ContentLibrary.PrepareSoundsInBackground();
+        Autoplay.AutoplayBot? bot = options.Autoplay ? Program.MakeBot(options, quitWhenDone: true) : null;
         var settings = new WindowSettings
         {
+            ExtraSystems = bot != null ? new Platform.Core.IFrameSystem[] { bot } : Array.Empty<Platform.Core.IFrameSystem>(),
             Width = options.Width ?? 1280,
             Height = options.Height ?? 720,
             Fullscreen = options.Fullscreen,
             Icons = new[] { Content.GameIcon.Paint(16), Content.GameIcon.Paint(32), Content.GameIcon.Paint(48), Content.GameIcon.Paint(128) },
             ScreenshotPath = options.Screenshot,
+            RenderScale = options.RenderScale,
             // Without a screenshot to take the window stays until the player closes it.
             Seconds = options.Screenshot != null ? options.Seconds : 0,
         };
         try
         {
-            return new WindowHost(settings).Run(options.Scene);
+            int exit = new WindowHost(settings).Run(options.Scene);
+            if (bot != null)
+            {
+                Console.WriteLine(bot.ResultLine);
+                return bot.Finished ? exit : 1;
+            }
+            return exit;
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {

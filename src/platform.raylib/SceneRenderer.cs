@@ -46,6 +46,12 @@ internal sealed class SceneRenderer : IDisposable
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles sent in the last frame's 3D draw calls.</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>Whether the last frame had a camera to draw from.</summary>
+    public bool DrewScene { get; private set; }
+
     public int BatchCount => drawList.AllBatches.Count;
 
     public int PointLightsUsed => shader.PointLightsUsed;
@@ -53,7 +59,9 @@ internal sealed class SceneRenderer : IDisposable
     public unsafe void Draw(int width, int height)
     {
         DrawCalls = 0;
+        Triangles = 0;
         Camera? cam = Camera.Main;
+        DrewScene = cam != null;
         if (cam == null)
         {
             RL.ClearBackground(Raylib_cs.Color.Black);
@@ -126,6 +134,7 @@ internal sealed class SceneRenderer : IDisposable
         // raylib's matrices are the transpose of System.Numerics' row-vector ones.
         RL.DrawMesh(gpu, material, Matrix4x4.Transpose(world));
         DrawCalls++;
+        Triangles += mesh.TriangleCount;
     }
 
     private void EnsureTarget(int w, int h)

@@ -29,6 +29,9 @@ public sealed class WindowHost
     private FrameLoop? loop;
     private FixedStepper? stepper;
     private int appliedFps = int.MinValue;
+    private readonly FrameStats stats = new();
+    private RenderScaleChoice? scaleChoice;
+    private double nextFrameAt;
     private readonly SaveFailureNotice saveNotice = new();
 
     public WindowHost(WindowSettings settings)
@@ -43,6 +46,9 @@ public sealed class WindowHost
 
     /// <summary>Called once the window, font and sound are ready, before the start scene loads (tests look at the font).</summary>
     internal Action<FontSet>? Opened { get; set; }
+
+    /// <summary>A picture of the next drawn frame goes to this path (window tests take one per step).</summary>
+    internal string? ScreenshotNext { get; set; }
 
     /// <summary>Frames drawn so far.</summary>
     public long Frames { get; private set; }
@@ -92,7 +98,8 @@ public sealed class WindowHost
         IsSoftwareRenderer = RendererName.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
             || RendererName.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
             || RendererName.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase);
-        float scale = settings.RenderScale ?? (IsSoftwareRenderer ? RenderSettings.SoftwareRenderScale : RenderSettings.RenderScale);
+        scaleChoice = new RenderScaleChoice(settings.RenderScale, RenderSettings.RenderScale, RenderSettings.ReducedRenderScale);
+        float scale = scaleChoice.Scale;
         cache = new GpuCache();
         cache.Init();
         scene = new SceneRenderer(cache, scale);
@@ -103,10 +110,10 @@ public sealed class WindowHost
         audio = new AudioPlayer();
         audio.Init();
         input = new InputReader();
-        loop = new FrameLoop();
+        loop = new FrameLoop(settings.ExtraSystems);
         // A stall longer than the longest frame the game takes is dropped, not raced through.
         stepper = new FixedStepper(loop, FixedStepper.DefaultStep, Math.Max(1, (int)Math.Ceiling(settings.MaxFrameSeconds / FixedStepper.DefaultStep - 1e-9)));
-        Log.Info($"Window: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, renderer \"{RendererName}\"{(IsSoftwareRenderer ? " (software)" : "")}, 3D drawn at {scale:0.##} of the window");
+        Log.Info($"Window: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, renderer \"{RendererName}\"{(IsSoftwareRenderer ? " (software)" : "")}, 3D drawn at {scale:0.##} of the window{(scaleChoice.Forced ? " (as asked)" : " (measured over the first seconds)")}");
     }
 
     private static unsafe void SetIcons(IReadOnlyList<Texture> icons)
@@ -178,32 +185,61 @@ public sealed class WindowHost
                 minimized = m;
                 loop!.RaisePause(m);
             }
+            if (Frames > 0)
+            {
+                stats.RecordPaced(dt);
+            }
             RenderFrame(dt, now);
-            frameTimes[Frames % frameTimes.Length] = clock.Elapsed.TotalSeconds - now;
+            double work = clock.Elapsed.TotalSeconds - now;
+            stats.RecordWork(work, scene!.DrawCalls, scene.Triangles);
+            ChooseRenderScale(work);
             if (settings.Seconds > 0 && now >= settings.Seconds && Frames >= 3)
             {
                 break;
             }
+            Pace(clock, now);
         }
         loop!.RaiseQuit();
-        LogFrameTimes(clock.Elapsed.TotalSeconds);
+        Log.Info($"Window closed after {Frames} frames in {clock.Elapsed.TotalSeconds:0.#} s; {stats.Summary() ?? "no frame drawn"}");
         return 0;
     }
 
-    // The last few seconds of frame times, the wait for the target frame rate included: a median
-    // near the target's period means the game keeps up.
-    private readonly double[] frameTimes = new double[600];
-
-    private void LogFrameTimes(double seconds)
+    // The cap is kept here rather than inside the drawing library's end of frame, so that the
+    // work of a frame can be told apart from the wait. A frame that ran late does not make the
+    // next ones hurry.
+    private void Pace(Stopwatch clock, double frameStart)
     {
-        int n = (int)Math.Min(Frames, frameTimes.Length);
-        if (n == 0)
+        int fps = DeviceInfo.TargetFrameRate;
+        if (fps <= 0)
         {
             return;
         }
-        double[] recent = frameTimes[..n];
-        Array.Sort(recent);
-        Log.Info($"Window closed after {Frames} frames in {seconds:0.#} s; frame time over the last {n}: median {recent[n / 2] * 1000:0.0} ms, slowest tenth from {recent[n * 9 / 10] * 1000:0.0} ms");
+        double period = 1.0 / fps;
+        nextFrameAt = Math.Max(nextFrameAt + period, frameStart);
+        double wait = nextFrameAt - clock.Elapsed.TotalSeconds;
+        if (wait > 0)
+        {
+            RL.WaitTime(wait);
+        }
+        else
+        {
+            nextFrameAt = clock.Elapsed.TotalSeconds;
+        }
+    }
+
+    private void ChooseRenderScale(double work)
+    {
+        if (scaleChoice == null || scaleChoice.Decided || !scene!.DrewScene)
+        {
+            return;
+        }
+        int fps = DeviceInfo.TargetFrameRate;
+        scaleChoice.Observe(work, 1.0 / (fps > 0 ? fps : 60));
+        if (scaleChoice.Decided)
+        {
+            scene.RenderScale = scaleChoice.Scale;
+            Log.Info("Window: " + scaleChoice.Verdict);
+        }
     }
 
     /// <summary>
@@ -222,17 +258,17 @@ public sealed class WindowHost
         {
             stepper!.Advance(dt);
         }
-        if (settings.RenderScale == null)
-        {
-            // Scene content or the settings menu may change the budget while the game runs.
-            scene!.RenderScale = IsSoftwareRenderer ? RenderSettings.SoftwareRenderScale : RenderSettings.RenderScale;
-        }
         RL.BeginDrawing();
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         cache!.BeginFrame();
         scene!.Draw(w, h);
         ui!.Draw();
         DrawSaveNotice((float)dt, w, h);
+        if (ScreenshotNext != null)
+        {
+            SaveScreenshot(ScreenshotNext);
+            ScreenshotNext = null;
+        }
         bool shoot = settings.ScreenshotPath != null && settings.Seconds > 0 && now >= settings.Seconds && Frames >= 2;
         if (shoot)
         {
@@ -310,7 +346,8 @@ public sealed class WindowHost
         int fps = DeviceInfo.TargetFrameRate;
         if (fps != appliedFps)
         {
-            RL.SetTargetFPS(fps > 0 ? fps : 0);
+            // Never capped inside the drawing library: the loop paces itself (see Pace).
+            RL.SetTargetFPS(0);
             appliedFps = fps;
         }
     }

@@ -1,3 +1,4 @@
+using NightNotes.Platform.Core;
 using NightNotes.Platform.Rendering;
 
 namespace NightNotes.Platform.Raylib;
@@ -13,6 +14,9 @@ public sealed record WindowSettings
 
     public string Title { get; init; } = "NightNotes";
 
+    /// <summary>Frame systems of the host's own that run first in every step (a bot at the controls).</summary>
+    public IReadOnlyList<IFrameSystem> ExtraSystems { get; init; } = Array.Empty<IFrameSystem>();
+
     /// <summary>The window's icon at a few sizes (square RGBA pictures); none keeps the desktop's default.</summary>
     public IReadOnlyList<Texture> Icons { get; init; } = Array.Empty<Texture>();
 
@@ -25,7 +29,7 @@ public sealed record WindowSettings
     /// <summary>The longest stretch of real time one drawn frame turns into game steps: after a stall the game goes on where it was.</summary>
     public double MaxFrameSeconds { get; init; } = 0.1;
 
-    /// <summary>Fraction of the window the 3D view is drawn at; null chooses (lower on a software renderer).</summary>
+    /// <summary>Fraction of the window the 3D view is drawn at; null chooses from the measured frame times (full size unless they are over budget).</summary>
     public float? RenderScale { get; init; }
 
     /// <summary>Pace to the display's refresh when no target frame rate is set.</summary>

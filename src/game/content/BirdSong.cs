@@ -1,8 +1,9 @@
 namespace NightNotes.Content;
 
 /// <summary>
-/// Morning birds for the winning room: two birds, a near one and a farther one, singing short
-/// glides and trills on the notes of A major, the key the win jingle is in, so the two blend.
+/// Morning birds for the winning room: two birds, a near one and a farther one an octave lower,
+/// singing short tunes and trills on the notes of A major, the key the win jingle is in, so the
+/// two blend.
 /// </summary>
 public static class BirdSong
 {
@@ -16,8 +17,8 @@ public static class BirdSong
         var synth = new SoundSynth(77);
         float[] s = SoundSynth.Buffer(Length + 0.6f);
         Sing(s, synth, 0.2f, 1f, 1f);
-        // The farther bird: an octave-free echo a little lower in the scale and quieter.
-        Sing(s, synth, 0.9f, 0.45f, 0.75f);
+        // The farther bird, quieter, sings the same notes an octave lower.
+        Sing(s, synth, 0.9f, 0.45f, 0.5f);
         SoundSynth.Echo(s, 0.13f, 0.18f);
         return SoundSynth.Normalize(SoundSynth.MakeLoop(s, 0.6f), 0.55f);
     }
@@ -28,23 +29,27 @@ public static class BirdSong
         while (t < Length - 0.5f)
         {
             int kind = (int)((synth.Noise() + 1f) * 1.5f);
-            int a = Pick(synth), b = Pick(synth);
             if (kind == 0)
             {
-                // A trill: the same short chirp five to eight times.
+                // A trill: the same short note five to eight times.
+                float note = Notes[Pick(synth)] * pitch;
                 int n = 5 + (int)((synth.Noise() + 1f) * 1.5f);
                 for (int i = 0; i < n; i++)
                 {
-                    Chirp(s, t + i * 0.07f, 0.045f, Notes[a] * pitch, Notes[a] * pitch * 1.06f, volume * 0.8f);
+                    Chirp(s, t + i * 0.07f, 0.05f, note, volume * 0.8f);
                 }
                 t += n * 0.07f;
             }
             else
             {
-                // A glide from one note of the scale to another, then a short answer.
-                Chirp(s, t, 0.16f, Notes[a] * pitch, Notes[b] * pitch, volume);
-                Chirp(s, t + 0.2f, 0.09f, Notes[b] * pitch, Notes[Math.Max(0, b - 1)] * pitch, volume * 0.7f);
-                t += 0.32f;
+                // A little tune of two or three notes of the scale.
+                int notes = 2 + (kind == 2 ? 1 : 0);
+                for (int i = 0; i < notes; i++)
+                {
+                    float length = 0.11f + (synth.Noise() + 1f) * 0.025f;
+                    Chirp(s, t, length, Notes[Pick(synth)] * pitch, volume * (i == 0 ? 1f : 0.8f));
+                    t += length + 0.03f;
+                }
             }
             t += 0.5f + (synth.Noise() + 1f) * 0.55f;
         }
@@ -52,8 +57,9 @@ public static class BirdSong
 
     private static int Pick(SoundSynth synth) => Math.Clamp((int)((synth.Noise() + 1f) * 0.5f * Notes.Length), 0, Notes.Length - 1);
 
-    // A quick sine sweep with a warble, rising in and falling away.
-    private static void Chirp(float[] into, float start, float length, float f0, float f1, float volume)
+    // One sung note: it slides up into its pitch in the first fifth, then holds it with a slight
+    // warble, rising in and falling away.
+    private static void Chirp(float[] into, float start, float length, float note, float volume)
     {
         int from = (int)(start * SoundSynth.SampleRate);
         int count = (int)(length * SoundSynth.SampleRate);
@@ -62,7 +68,8 @@ public static class BirdSong
         {
             float t = i / (float)SoundSynth.SampleRate;
             float k = t / length;
-            float f = f0 + (f1 - f0) * k + 90f * MathF.Sin(t * 2f * MathF.PI * 38f);
+            float slide = k < 0.2f ? 0.94f + 0.06f * (k / 0.2f) : 1f;
+            float f = note * slide + 12f * MathF.Sin(t * 2f * MathF.PI * 30f);
             phase += f / SoundSynth.SampleRate;
             float env = MathF.Sin(MathF.PI * k);
             into[from + i] += SoundSynth.Sine(phase) * env * env * volume;

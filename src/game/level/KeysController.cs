@@ -1,3 +1,4 @@
+using NightNotes.State;
 using NightNotes.Platform.Core;
 
 namespace NightNotes.Level;
@@ -21,7 +22,7 @@ public class KeysController : Component
 
     public void PrepareListKeys()
     {
-        var rnd = new Random();
+        var rnd = GameRandom.Create();
         Keys.AddRange(World.FindAllWithTag(TagOfKeys));
         for (int i = 0; i < NeedCountToSave && Keys.Count > 0; i++)
         {

@@ -1,3 +1,4 @@
+using NightNotes.State;
 using System.Globalization;
 using NightNotes.Platform.Core;
 using NightNotes.Scenes.Contract;
@@ -25,7 +26,7 @@ public class LevelScript : Component
     /// <summary>Draws one more digit; nine is never drawn, the range stops short of it.</summary>
     public static void addNewNumberToSafeCode()
     {
-        var rnd = new Random();
+        var rnd = GameRandom.Create();
         CodeForSafe.Add(rnd.Next(0, 9).ToString(CultureInfo.InvariantCulture));
     }
 

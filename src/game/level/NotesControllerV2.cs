@@ -30,7 +30,7 @@ public class NotesControllerV2 : Component
 
     public void PrepareListNotes()
     {
-        var rnd = new Random();
+        var rnd = GameRandom.Create();
         Notes.AddRange(World.FindAllWithTag(Tags.Note));
         // Every note drawn out of the list is one that stays in the level.
         for (int i = 0; i < NeedCountToSave && Notes.Count > 0; i++)

@@ -33,7 +33,7 @@ public class PlayerCheck : Component
     /// <summary>Interval of the attack check; the level's value stays on Peaceful.</summary>
     public float NeedToAttackCheck = 0.3f;
 
-    public Random RND = new();
+    public Random RND = GameRandom.Create();
 
     /// <summary>The flashlight, a spot light on the camera.</summary>
     public Light? Flaslight;

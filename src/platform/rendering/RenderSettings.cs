@@ -23,8 +23,8 @@ public static class RenderSettings
     /// </summary>
     public static float RenderScale = 1f;
 
-    /// <summary>Used instead of <see cref="RenderScale"/> when the window runs on a software renderer.</summary>
-    public static float SoftwareRenderScale = 0.5f;
+    /// <summary>Used instead of <see cref="RenderScale"/> when the window measures its frames over the budget.</summary>
+    public static float ReducedRenderScale = 0.5f;
 
     /// <summary>How far the linear fog covers a surface at a distance: 0 clear, 1 fully fogged.</summary>
     public static float FogFactor(float distance)

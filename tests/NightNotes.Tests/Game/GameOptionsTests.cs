@@ -29,6 +29,8 @@ public sealed class GameOptionsTests : EngineTestBase
     [InlineData("--settings controls", "game, sound, language")]
     [InlineData("--language DE", "EN, PT, RU, BE")]
     [InlineData("--outcome draw", "win or lose")]
+    [InlineData("--render-scale 2", "from 0.25 to 1")]
+    [InlineData("--render-scale half", "from 0.25 to 1")]
     public void Bad_options_are_refused_with_a_reason(string line, string reason)
     {
         Assert.Null(GameOptions.Parse(line.Split(' '), out string? error));
@@ -42,14 +44,14 @@ public sealed class GameOptionsTests : EngineTestBase
             new[] { "--headless", "--scene", "School", "--seconds=2.5", "--difficulty", "peaceful", "--data-dir", "/tmp/x" }, out string? error)!;
         Assert.Null(error);
         Assert.Equal((true, "School", 2.5, 3, "/tmp/x"), (o.Headless, o.Scene, o.Seconds, o.Difficulty!.Value, o.DataDir));
-        GameOptions w = GameOptions.Parse(new[] { "--windowed", "--size", "1920x1080", "--screenshot", "shot.png" }, out _)!;
-        Assert.Equal((true, 1920, 1080, "shot.png"), (w.Windowed, w.Width!.Value, w.Height!.Value, w.Screenshot));
+        GameOptions w = GameOptions.Parse(new[] { "--windowed", "--size", "1920x1080", "--screenshot", "shot.png", "--render-scale", "0.5" }, out _)!;
+        Assert.Equal((true, 1920, 1080, "shot.png", (float?)0.5f), (w.Windowed, w.Width!.Value, w.Height!.Value, w.Screenshot, w.RenderScale));
         GameOptions v = GameOptions.Parse(new[] { "--view", "office:dark", "--scene", "School", "--seconds", "1000000" }, out _)!;
         Assert.Equal(("office", true, 1e6), (v.View, v.ViewDark, v.Seconds));
         GameOptions s = GameOptions.Parse(new[] { "--settings", "Sound", "--language=ru", "--outcome", "Lose" }, out _)!;
         Assert.Equal(("PageSound", "RU", (bool?)false), (s.SettingsPage, s.Language, s.Outcome));
         GameOptions none = GameOptions.Parse(Array.Empty<string>(), out _)!;
-        Assert.Equal(("MenuV3", 5.0, false, (int?)null), (none.Scene, none.Seconds, none.Headless, none.Difficulty));
+        Assert.Equal(("MenuV3", 5.0, false, (int?)null, (float?)null), (none.Scene, none.Seconds, none.Headless, none.Difficulty, none.RenderScale));
     }
 
     [Theory]

@@ -1,8 +1,9 @@
 using System.Runtime.InteropServices;
+using GameKey = NightNotes.Platform.Input.Key;
 
 namespace NightNotes.Tests.Window;
 
-/// <summary>Presses and releases keys through XTest, as a real keyboard would.</summary>
+/// <summary>Presses and releases keys, and moves the mouse by steps, through XTest, as a real keyboard and mouse would.</summary>
 internal sealed class FakeKeyboard : IDisposable
 {
     private IntPtr display;
@@ -24,6 +25,39 @@ internal sealed class FakeKeyboard : IDisposable
         XTestFakeKeyEvent(display, code, false, 0);
         XFlush(display);
     }
+
+    public void Key(GameKey key, bool press)
+    {
+        uint code = XKeysymToKeycode(display, Keysym(key));
+        if (code == 0)
+        {
+            throw new ArgumentException($"no X key for {key}", nameof(key));
+        }
+        XTestFakeKeyEvent(display, code, press, 0);
+        XFlush(display);
+    }
+
+    /// <summary>Relative mouse motion in pixels, what a captured cursor turns the camera by.</summary>
+    public void Move(int dx, int dy)
+    {
+        if (dx != 0 || dy != 0)
+        {
+            XTestFakeRelativeMotionEvent(display, dx, dy, 0);
+            XFlush(display);
+        }
+    }
+
+    private static ulong Keysym(GameKey key) => key switch
+    {
+        >= GameKey.A and <= GameKey.Z => (ulong)('a' + (key - GameKey.A)),
+        >= GameKey.D0 and <= GameKey.D9 => (ulong)('0' + (key - GameKey.D0)),
+        GameKey.Escape => 0xff1b,
+        GameKey.Enter => 0xff0d,
+        GameKey.Space => 0x20,
+        GameKey.LeftShift => 0xffe1,
+        GameKey.LeftControl => 0xffe3,
+        _ => throw new ArgumentException($"no X key for {key}", nameof(key)),
+    };
 
     public void Dispose()
     {
@@ -48,4 +82,7 @@ internal sealed class FakeKeyboard : IDisposable
 
     [DllImport("libXtst.so.6")]
     private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, bool isPress, ulong delay);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeRelativeMotionEvent(IntPtr display, int dx, int dy, ulong delay);
 }
