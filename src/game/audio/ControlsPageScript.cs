@@ -47,7 +47,7 @@ public class ControlsPageScript : Component
     /// <summary>The action waiting for its new key, or null.</summary>
     public string? ListeningFor;
 
-    private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+    private static readonly IReadOnlyList<Key> AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
 
     /// <summary>Copies the texts in the current language and sets every control from the settings.</summary>
     public void Fill()

@@ -31,7 +31,7 @@ public static class KeyRebinding
     /// <summary>The keyboard belongs to the settings page this frame.</summary>
     public static bool KeyboardTaken => Listening || ListenEndedFrame == FrameClock.FrameCount;
 
-    private static readonly HashSet<string> Rebound = new(StringComparer.Ordinal);
+    private static HashSet<string> Rebound = new(StringComparer.Ordinal);
 
     public static string StoreKey(string action) => "Key" + action;
 
@@ -219,6 +219,6 @@ public static class KeyRebinding
         Version = 0;
         Listening = false;
         ListenEndedFrame = -1;
-        Rebound.Clear();
+        Rebound = new HashSet<string>(StringComparer.Ordinal);
     }
 }
