@@ -28,6 +28,7 @@ public sealed class GameOptions
           --view NAME[:dark]     School: start at a viewpoint (start, corridor, classroom,
                                  office); ":dark" starts with the flashlight off
           --lamps                School: keep the lamp lights (the performance switch on)
+          --captions             show the captions for this run (not stored)
           --principal SHOW       School with --view: the principal ahead of the view,
                                  "walk" (coming toward it) or "lunge" (striking at it)
           --pose POSE            CreatureTest (the principal's viewer): start idle, walk,
@@ -92,6 +93,9 @@ public sealed class GameOptions
     /// <summary>Demo: the School starts with the flashlight off.</summary>
     public bool ViewDark { get; private set; }
 
+    /// <summary>Demo: captions on for this run (not stored).</summary>
+    public bool Captions { get; private set; }
+
     /// <summary>Demo: the pose the principal's viewer starts in, or null.</summary>
     public string? Pose { get; private set; }
 
@@ -149,7 +153,7 @@ public sealed class GameOptions
                 }
                 return null;
             }
-            bool flag = arg is "--help" or "-h" or "--headless" or "--windowed" or "--fullscreen" or "--lamps" or "--autoplay";
+            bool flag = arg is "--help" or "-h" or "--headless" or "--windowed" or "--fullscreen" or "--lamps" or "--autoplay" or "--captions";
             if (flag && inline != null)
             {
                 error = $"{arg} takes no value";
@@ -174,6 +178,9 @@ public sealed class GameOptions
                     continue;
                 case "--autoplay":
                     o.Autoplay = true;
+                    continue;
+                case "--captions":
+                    o.Captions = true;
                     continue;
             }
             if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--view" or "--settings" or "--language" or "--outcome" or "--export-icons" or "--principal" or "--pose" or "--render-scale" or "--bot-hides" or "--seed"))

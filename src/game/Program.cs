@@ -73,6 +73,10 @@ public static class Program
         Scenes.SchoolScene.StartView = options.View;
         Scenes.SchoolScene.FlashlightOn = !options.ViewDark;
         Scenes.SchoolScene.PrincipalShow = options.Principal;
+        if (options.Captions)
+        {
+            DesktopSettings.CaptionsOn = true;
+        }
         Scenes.CreatureTestScene.StartPose = options.Pose;
         if (options.Lamps)
         {
