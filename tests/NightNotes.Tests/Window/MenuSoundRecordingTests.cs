@@ -1,5 +1,6 @@
 using System.Numerics;
 using NightNotes.Platform.Core;
+using NightNotes.Platform.Hosting;
 using NightNotes.Platform.Raylib;
 using NightNotes.Platform.UI;
 using NightNotes.Scenes;
@@ -14,7 +15,11 @@ namespace NightNotes.Tests.Window;
 /// </summary>
 public class MenuSoundRecordingTests : EngineTestBase
 {
-    private const double RunSeconds = 5.5;
+    /// <summary>
+    /// When the driver acts, in real seconds from the menu's first frame (when its music starts):
+    /// a loaded machine draws slowly while the sound plays on, so the game's own clock would lag.
+    /// </summary>
+    private const double SliderAt = 0.3, ClickAt = 3.5, QuitAfterClick = 1.2, QuitAt = 5.0;
 
     [SoundWindowFact]
     public void TheMenuMusicFollowsItsSliderAndAButtonClickIsHeardOverIt()
@@ -23,41 +28,50 @@ public class MenuSoundRecordingTests : EngineTestBase
         using PulseSink sink = PulseSink.Start();
         using var pointer = new FakePointer();
 
-        float[] full = Record(sink, pointer, musicSlider: null, clickAt: null);
+        float[] full = Record(sink, pointer, musicSlider: null, click: false);
         TestStatics.ResetAll();
-        float[] half = Record(sink, pointer, musicSlider: 0.5f, clickAt: 3.0);
+        float[] half = Record(sink, pointer, musicSlider: 0.5f, click: true);
+        int sliderSample = (int)(RecordingDriver.SliderSetAt * PulseSink.Rate);
+        int clickSample = (int)(RecordingDriver.ClickedAt * PulseSink.Rate);
 
         int startFull = Onset(full), startHalf = Onset(half);
         Assert.True(startFull >= 0 && startHalf >= 0, "no music was heard");
-        double rmsFull = Rms(full, startFull + PulseSink.Rate, (int)(1.5 * PulseSink.Rate));
-        double rmsHalf = Rms(half, startHalf + PulseSink.Rate, (int)(1.5 * PulseSink.Rate));
+        // The same stretch of the tune in both runs, counted from where it began, once the slider has moved.
+        int from = Math.Max(PulseSink.Rate, sliderSample - startHalf + PulseSink.Rate / 2);
+        int length = (int)(1.5 * PulseSink.Rate);
+        Assert.True(startHalf + from + length < clickSample, "the slider moved too late to measure before the click");
+        double rmsFull = Rms(full, startFull + from, length);
+        double rmsHalf = Rms(half, startHalf + from, length);
         Assert.True(rmsFull > 0.02, $"the music is too quiet to be heard: rms {rmsFull:0.0000}");
         // Half the slider, half the amplitude.
         Assert.InRange(rmsHalf / rmsFull, 0.45, 0.55);
 
         // The click: a burst of high frequencies, well above the music's own at its full level.
-        double clickPeak = HighPeak(half, startHalf + (int)(2.6 * PulseSink.Rate), half.Length);
+        double clickPeak = HighPeak(half, clickSample - PulseSink.Rate / 3, Math.Min(half.Length, clickSample + PulseSink.Rate));
         double musicPeak = HighPeak(full, startFull, full.Length);
         Assert.True(clickPeak > 3 * musicPeak, $"the click's peak {clickPeak:0.000000} against the music's {musicPeak:0.000000}");
     }
 
-    private static float[] Record(PulseSink sink, FakePointer pointer, float? musicSlider, double? clickAt)
+    private static float[] Record(PulseSink sink, FakePointer pointer, float? musicSlider, bool click)
     {
         RecordingDriver.Pointer = pointer;
         RecordingDriver.MusicSlider = musicSlider;
-        RecordingDriver.ClickAt = clickAt;
-        RecordingDriver.Clicked = false;
+        RecordingDriver.Click = click;
+        RecordingDriver.SliderSetAt = RecordingDriver.ClickedAt = -1;
         World.RegisterScene(SceneNames.Menu, () =>
         {
             MenuScene.Build();
             new SceneObject("RecordingDriver").AddComponent<RecordingDriver>();
         });
-        var host = new WindowHost(new WindowSettings { Width = 960, Height = 540, RenderScale = 0.5f, Seconds = RunSeconds });
+        // The driver closes the window; the time limit only ends a stuck run.
+        var host = new WindowHost(new WindowSettings { Width = 960, Height = 540, RenderScale = 0.5f, Seconds = 60 });
         PulseSink.Recorder recorder = sink.Record();
+        RecordingDriver.Clock = recorder.Clock;
         int exit = host.Run(SceneNames.Menu);
         float[] samples = recorder.Stop();
         Assert.Equal(0, exit);
-        Assert.Equal(clickAt != null, RecordingDriver.Clicked);
+        Assert.Equal(click, RecordingDriver.ClickedAt >= 0);
+        Assert.Equal(musicSlider != null, RecordingDriver.SliderSetAt >= 0);
         return samples;
     }
 
@@ -103,37 +117,46 @@ public class MenuSoundRecordingTests : EngineTestBase
         return best;
     }
 
-    /// <summary>Sets the music slider early on and clicks the menu's settings button through the X server.</summary>
+    /// <summary>Sets the music slider early on, clicks the menu's settings button through the X server, then closes the window.</summary>
     private sealed class RecordingDriver : Component
     {
         public static FakePointer Pointer = null!;
+        public static System.Diagnostics.Stopwatch Clock = new();
         public static float? MusicSlider;
-        public static double? ClickAt;
-        public static bool Clicked;
+        public static bool Click;
+        public static double SliderSetAt = -1, ClickedAt = -1;
 
-        private bool sliderSet;
-        private double pressAt = -1;
+        private bool moved;
+        private double firstFrame = -1;
 
         protected override void Update()
         {
-            double t = FrameClock.Time;
-            if (MusicSlider != null && !sliderSet && t >= 0.3)
+            if (firstFrame < 0)
             {
-                sliderSet = true;
-                World.CurrentScene.FindIncludingHidden(ObjectNames.MusicSlider)!.GetComponent<Slider>()!.Value = MusicSlider.Value;
+                firstFrame = Clock.Elapsed.TotalSeconds;
             }
-            if (ClickAt != null && pressAt < 0 && t >= ClickAt.Value - 0.3)
+            double t = Clock.Elapsed.TotalSeconds - firstFrame;
+            if (MusicSlider != null && SliderSetAt < 0 && t >= SliderAt)
+            {
+                World.CurrentScene.FindIncludingHidden(ObjectNames.MusicSlider)!.GetComponent<Slider>()!.Value = MusicSlider.Value;
+                SliderSetAt = Clock.Elapsed.TotalSeconds;
+            }
+            if (Click && !moved && t >= ClickAt - 0.3)
             {
                 UIRect r = World.Find(ObjectNames.ButtonSettings)!.GetComponent<RectTransform>()!.ScreenRect;
                 Vector2 window = RL.GetWindowPosition();
                 Pointer.MoveTo((int)(window.X + r.X + r.Width / 2), (int)(window.Y + r.Y + r.Height / 2));
-                pressAt = ClickAt.Value;
+                moved = true;
             }
-            if (pressAt >= 0 && !Clicked && t >= pressAt)
+            if (Click && moved && ClickedAt < 0 && t >= ClickAt)
             {
                 Pointer.Button(1, true);
                 Pointer.Button(1, false);
-                Clicked = true;
+                ClickedAt = Clock.Elapsed.TotalSeconds;
+            }
+            if (t >= QuitAt && (!Click || (ClickedAt >= 0 && t >= ClickedAt + QuitAfterClick)))
+            {
+                Application.Quit();
             }
         }
     }

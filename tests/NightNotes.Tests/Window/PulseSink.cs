@@ -110,7 +110,8 @@ internal sealed class PulseSink : IDisposable
         {
             Thread.Sleep(20);
         }
-        return new Recorder(p, file);
+        // Sample 0 of the recording is about a tenth of a second before this clock starts.
+        return new Recorder(p, file, System.Diagnostics.Stopwatch.StartNew());
     }
 
     public void Dispose()
@@ -155,11 +156,15 @@ internal sealed class PulseSink : IDisposable
         private readonly Process process;
         private readonly string file;
 
-        public Recorder(Process process, string file)
+        public Recorder(Process process, string file, Stopwatch clock)
         {
             this.process = process;
             this.file = file;
+            Clock = clock;
         }
+
+        /// <summary>Real time since the recording began (a hair late: the recorder's start-up is not counted).</summary>
+        public Stopwatch Clock { get; }
 
         public float[] Stop()
         {

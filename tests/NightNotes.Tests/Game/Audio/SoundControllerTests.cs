@@ -86,4 +86,30 @@ public class SoundControllerTests : EngineTestBase
 
         Assert.Equal("RU", NightNotes.Localization.LanguageScript.PrefferedLanguage);
     }
+
+    [Fact]
+    public void AfterTheMenuTheLevelsClicksAndVolumesActOnTheLevelsOwnSources()
+    {
+        HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
+        AudioSource menuMusic = SoundController.GlobalMusic!;
+        AudioSource levelSingle = null!;
+        World.RegisterScene(SceneNames.School, () =>
+        {
+            var global = new SceneObject(ObjectNames.GlobalObjectScript);
+            global.AddComponent<GlobalVariables>();
+            global.AddComponent<SoundController>();
+            global.AddComponent<SoundLevelLoader>();
+            levelSingle = new SceneObject(ObjectNames.MainSoundObjectSingle).AddComponent<AudioSource>();
+        });
+        host.Load(SceneNames.School);
+        host.StepFrame();
+
+        Assert.True(menuMusic.IsMissing());
+        Assert.Empty(SoundLevelLoader.MusicASList);
+        GlobalVariables.MusicLevel = 0.3f;
+        SoundLevelLoader.RunMusicLoader();
+        SoundController.PlaySound(SoundController.PressButton, SoundLevelLoader.ClickMixer);
+        Assert.Same(levelSingle, SoundController.GlobalSound);
+        Assert.Equal(1, ClicksPlaying());
+    }
 }
