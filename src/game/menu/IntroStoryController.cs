@@ -43,8 +43,10 @@ public class IntroStoryController : Component
         {
             UIController.ShowPopupAdjStory(PageText(PhaseOfStory));
         }
-        else if (PhaseOfStory == PageCount)
+        else if (PhaseOfStory >= PageCount)
         {
+            // Past the last page also starts the level: SKIP and NEXT pressed in one frame (two
+            // fingers, or Esc with a click) count up beyond it, and nothing would ever come next.
             StartRoutine(StartLevel());
         }
         PopupClosed = false;

@@ -70,6 +70,7 @@ public sealed class UIInputSystem : IFrameSystem
             if (!seen.Contains(id))
             {
                 PointerTrack gone = tracks[id];
+                DropInactive(gone);
                 Release(id, gone, gone.LastPosition, false);
                 SetHover(id, gone, null, gone.LastPosition);
                 tracks.Remove(id);
@@ -84,15 +85,7 @@ public sealed class UIInputSystem : IFrameSystem
             track = new PointerTrack { LastPosition = pos };
             tracks[id] = track;
         }
-        // Widgets hidden since last frame lose their pointer quietly (they reset themselves).
-        if (track.Hovered != null && !track.Hovered.IsActiveAndEnabled)
-        {
-            track.Hovered = null;
-        }
-        if (track.Pressed != null && !track.Pressed.IsActiveAndEnabled)
-        {
-            track.Pressed = null;
-        }
+        DropInactive(track);
         UIDrawItem? hit = UITree.HitTest(items, pos);
         track.OverUI = hit != null;
         PointerReceiver? over = hit != null ? UITree.ReceiverOf(hit.Value) : null;
@@ -116,6 +109,20 @@ public sealed class UIInputSystem : IFrameSystem
             Release(id, track, pos, over != null && over == track.Pressed);
         }
         track.LastPosition = pos;
+    }
+
+    // Widgets hidden or gone with their scene since last frame lose their pointer quietly (they
+    // reset themselves); a handler of a scene that has gone would run against the next scene.
+    private static void DropInactive(PointerTrack track)
+    {
+        if (track.Hovered != null && !track.Hovered.IsActiveAndEnabled)
+        {
+            track.Hovered = null;
+        }
+        if (track.Pressed != null && !track.Pressed.IsActiveAndEnabled)
+        {
+            track.Pressed = null;
+        }
     }
 
     private static void Release(int id, PointerTrack track, Vector2 pos, bool click)

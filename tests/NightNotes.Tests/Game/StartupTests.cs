@@ -56,16 +56,18 @@ public sealed class StartupTests : EngineTestBase
     }
 
     [Theory]
-    [InlineData(null)]
-    [InlineData(":777")]
-    public void Without_a_display_that_answers_the_game_says_so_and_exits_with_its_code(string? display)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_a_display_that_answers_the_game_says_so_and_exits_with_its_code(bool deadDisplay)
     {
         ProcessStartInfo psi = Game("--data-dir", folder.Path);
         psi.Environment.Remove("DISPLAY");
         psi.Environment.Remove("WAYLAND_DISPLAY");
-        if (display != null)
+        if (deadDisplay)
         {
-            psi.Environment["DISPLAY"] = display;
+            // A display number no server on this machine listens on.
+            int n = Enumerable.Range(900, 99).First(i => !File.Exists($"/tmp/.X11-unix/X{i}") && !File.Exists($"/tmp/.X{i}-lock"));
+            psi.Environment["DISPLAY"] = ":" + n;
         }
 
         (int code, string err) = Run(psi);
