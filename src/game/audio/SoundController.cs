@@ -94,7 +94,7 @@ public class SoundController : Component
     /// <summary>One second later the interface source goes back to the default output.</summary>
     public static IEnumerator GlobalSoundToNormal()
     {
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Of(1f);
         if (GlobalSound.Exists())
         {
             GlobalSound!.OutputGroup = null;

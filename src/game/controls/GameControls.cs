@@ -55,11 +55,13 @@ public static class GameControls
             {
                 m += stick;
             }
-            foreach (Joystick j in Joystick.Live)
+            // By index: a foreach over the read-only lists would box their enumerators every frame.
+            IReadOnlyList<Joystick> sticks = Joystick.Live;
+            for (int i = 0; i < sticks.Count; i++)
             {
-                if (j.DrivesMovement)
+                if (sticks[i].DrivesMovement)
                 {
-                    m += j.Value;
+                    m += sticks[i].Value;
                 }
             }
             return m.Length() > 1f ? Vector2.Normalize(m) : m;
@@ -84,9 +86,10 @@ public static class GameControls
             {
                 l += stick * GamepadDegreesPerSecond * FrameClock.DeltaTime;
             }
-            foreach (LookPad p in LookPad.Live)
+            IReadOnlyList<LookPad> pads = LookPad.Live;
+            for (int i = 0; i < pads.Count; i++)
             {
-                l += p.Delta * LookPadDegreesPerPixel;
+                l += pads[i].Delta * LookPadDegreesPerPixel;
             }
             return l;
         }

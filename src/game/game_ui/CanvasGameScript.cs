@@ -42,13 +42,13 @@ public class CanvasGameScript : Component
     public void StartAllCoroutine()
     {
         StartRoutine(HelpTimeCheck());
-        StartRoutine(UPDTimer());
+        StartRoutine(nameof(UPDTimer));
         UPDNumberOfNotes();
     }
 
     public IEnumerator UPDTimer()
     {
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Of(1f);
         if (!PausedState)
         {
             CurrTime = CurrTime.AddSeconds(1);
@@ -58,7 +58,7 @@ public class CanvasGameScript : Component
             }
             GlobalVariables.DateTimeEnd = CurrTime;
         }
-        StartRoutine(UPDTimer());
+        StartRoutine(nameof(UPDTimer));
     }
 
     /// <summary>"m:ss" for short games, "mm:ss" from ten minutes, "hh:mm:ss" (12-hour clock) from an hour.</summary>
@@ -70,7 +70,7 @@ public class CanvasGameScript : Component
 
     public IEnumerator HelpTimeCheck()
     {
-        yield return new WaitForSeconds(6f);
+        yield return WaitForSeconds.Of(6f);
         GameViewScript? view = GameViewScript.thisGameVS;
         if (view != null && view.StartHelpNotice.Exists())
         {
@@ -90,7 +90,7 @@ public class CanvasGameScript : Component
     {
         // A missing template is logged there; the menu still loads.
         GlobalVariables.STATGameShowPopup(LoadingPopup!);
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitForSeconds.Of(0.5f);
         World.LoadScene(SceneNames.Menu);
     }
 

@@ -115,7 +115,7 @@ public class EndGameScreen : Component
 
     public IEnumerator WaitToMenu()
     {
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitForSeconds.Of(0.5f);
         GlobalVariables.STATShowPopup(PopupNames.Loading);
         yield return SceneChange.LoadWhenSeen(SceneNames.Menu);
     }

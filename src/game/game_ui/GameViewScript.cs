@@ -200,7 +200,7 @@ public class GameViewScript : Component
     /// <summary>Hides whatever notice is up when it runs out; later notices do not restart it.</summary>
     public static IEnumerator IEnumHideHelperNotice(int sec)
     {
-        yield return new WaitForSeconds(sec);
+        yield return WaitForSeconds.Of(sec);
         HideHelperNotice();
     }
 

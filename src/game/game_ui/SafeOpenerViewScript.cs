@@ -240,7 +240,7 @@ public class SafeOpenerViewScript : Component
 
     public IEnumerator EnableToEnterCode()
     {
-        yield return new WaitForSeconds(2f);
+        yield return WaitForSeconds.Of(2f);
         if (EnterCodeText != null)
         {
             EnterCodeText.Color = Typed;
@@ -253,7 +253,7 @@ public class SafeOpenerViewScript : Component
     {
         AvaliableToEnter = false;
         SuccessState = true;
-        yield return new WaitForSeconds(1.5f);
+        yield return WaitForSeconds.Of(1.5f);
         PlayerCheck.MakeInteraction();
         PopupManager.SendEvent(GameEvents.Successful);
     }

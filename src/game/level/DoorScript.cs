@@ -49,7 +49,7 @@ public class DoorScript : Component
 
     public IEnumerator DoorCooldown()
     {
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Of(1f);
         CollExit = false;
         CollEnter = false;
     }

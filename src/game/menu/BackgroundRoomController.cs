@@ -26,7 +26,7 @@ public class BackgroundRoomController : Component
 
     private IEnumerator SwitchOff()
     {
-        yield return new WaitForSeconds(0.2f);
+        yield return WaitForSeconds.Of(0.2f);
         pending = null;
         Object.SetActive(false);
     }

@@ -24,7 +24,7 @@ public class GameStarterScript : Component
     {
         LanguageScript.SaveLanguage();
         GlobalVariables.Save();
-        yield return new WaitForSeconds(0.3f);
+        yield return WaitForSeconds.Of(0.3f);
         GlobalVariables.STATShowPopup(PopupNames.Loading);
         if (GlobalVariables.SelectedLevel != 1)
         {

@@ -83,7 +83,7 @@ public class IntroStoryController : Component
 
     private IEnumerator StartLevel()
     {
-        yield return new WaitForSeconds(0.3f);
+        yield return WaitForSeconds.Of(0.3f);
         GlobalVariables.STATShowPopup(PopupNames.Loading);
         yield return SceneChange.LoadWhenSeen(SceneNames.School);
     }

@@ -61,7 +61,7 @@ public class PopupScriptWithRef : Component
         PopupAddingEmeralds? adding = World.FindFirst<PopupAddingEmeralds>();
         if (adding != null && adding.TransferEmeralds())
         {
-            yield return new WaitForSeconds(TransferSeconds);
+            yield return WaitForSeconds.Of(TransferSeconds);
         }
         EndGameScreen? screen = EndGameScreen.EndGameS;
         if (screen?.EGPopup != null && !screen.EGPopup.IsDestroyed)

@@ -244,7 +244,7 @@ public class PlayerCheck : Component
             Log.Info("Enter in DeadZone");
             MonsterAttacked = zone.GetComponentInParent<IAttackingMonster>();
             MonsterAttacked?.AMTR?.SetInteger(AnimatorParameters.AttackType, RND.Next(1, 3));
-            StartRoutine(TimerCheckAttack());
+            StartRoutine(nameof(TimerCheckAttack));
         }
         else if (zone.Name == ObjectNames.WinArea)
         {
@@ -287,7 +287,7 @@ public class PlayerCheck : Component
     /// </summary>
     public IEnumerator TimerCheckAttack()
     {
-        yield return new WaitForSeconds(NeedToAttackCheck);
+        yield return WaitForSeconds.Of(NeedToAttackCheck);
         // No strike lands on a paused game: the check goes on and decides again after the resume.
         if (GlobalVariables.canAttack && !GlobalVariables.isInSaveZone && !CanvasGameScript.PausedState)
         {
@@ -303,7 +303,7 @@ public class PlayerCheck : Component
         {
             animator.SetInteger(AnimatorParameters.AttackType, 0);
         }
-        StartRoutine(TimerCheckAttack());
+        StartRoutine(nameof(TimerCheckAttack));
     }
 
     private void StopGameSounds()

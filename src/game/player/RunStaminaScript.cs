@@ -25,7 +25,7 @@ public class RunStaminaScript : Component
     protected override void Start()
     {
         StaminaLevel = 1.0f;
-        StartRoutine(StaminaTick());
+        StartRoutine(nameof(StaminaTick));
     }
 
     protected override void OnShown()
@@ -33,7 +33,7 @@ public class RunStaminaScript : Component
         // The first showing comes before the start-up step, which starts the tick itself.
         if (HasStarted)
         {
-            StartRoutine(StaminaTick());
+            StartRoutine(nameof(StaminaTick));
         }
     }
 
@@ -47,7 +47,7 @@ public class RunStaminaScript : Component
 
     public IEnumerator StaminaTick()
     {
-        yield return new WaitForSeconds(0.05f);
+        yield return WaitForSeconds.Of(0.05f);
         if (RunState)
         {
             if (StaminaLevel > 0f)
@@ -63,6 +63,6 @@ public class RunStaminaScript : Component
         {
             StaminaLevel = 1.0f;
         }
-        StartRoutine(StaminaTick());
+        StartRoutine(nameof(StaminaTick));
     }
 }

@@ -70,7 +70,7 @@ public class HeartbeaterController : Component
         {
             HeartSource.Clip = AudioHB;
         }
-        StartRoutine(TimerCheck());
+        StartRoutine(nameof(TimerCheck));
     }
 
     protected override void OnShown()
@@ -150,8 +150,8 @@ public class HeartbeaterController : Component
     /// <summary>A new number every second, paused or not, for the life of the level.</summary>
     public IEnumerator TimerCheck()
     {
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Of(1f);
         SetTextForHeartRate();
-        StartRoutine(TimerCheck());
+        StartRoutine(nameof(TimerCheck));
     }
 }

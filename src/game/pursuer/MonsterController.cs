@@ -48,6 +48,8 @@ public class MonsterController : Component, IAttackingMonster, IPausableMonster
 
     public NavPath? NewPath;
 
+    private NavPath? sparePath;
+
     public SceneObject? Player;
 
     public Transform? Target;
@@ -114,7 +116,7 @@ public class MonsterController : Component, IAttackingMonster, IPausableMonster
         {
             return;
         }
-        StartRoutine(MonsterCheck());
+        StartRoutine(nameof(MonsterCheck));
     }
 
     /// <summary>Collects "Waypoint", "Waypoint (1)" … "Waypoint (27)" in order; false (logged once) when one is missing.</summary>
@@ -211,9 +213,9 @@ public class MonsterController : Component, IAttackingMonster, IPausableMonster
     /// <summary>The decision routine: one pass every 0.3 s for as long as the principal is active.</summary>
     public IEnumerator MonsterCheck()
     {
-        yield return new WaitForSeconds(DecisionPeriod);
+        yield return WaitForSeconds.Of(DecisionPeriod);
         MonsterDecision();
-        StartRoutine(MonsterCheck());
+        StartRoutine(nameof(MonsterCheck));
     }
 
     /// <summary>One decision pass; the first matching case wins.</summary>
@@ -223,10 +225,13 @@ public class MonsterController : Component, IAttackingMonster, IPausableMonster
         {
             return;
         }
-        NewPath = new NavPath();
+        // A fresh path each pass, in one of two buffers that take turns (the one not kept as the
+        // path to the player), so that re-planning three times a second makes no garbage.
+        NewPath = NewPath != null && NewPath != PathToPlayer ? NewPath : (sparePath ??= new NavPath());
         NavMesh.CalculatePath(Transform.Position, Target.Position, NavMesh.AllAreas, NewPath);
         if (NewPath.Status != NavPathStatus.Invalid)
         {
+            sparePath = PathToPlayer;
             PathToPlayer = NewPath;
         }
         float length = GetPathLength(PathToPlayer);

@@ -147,7 +147,7 @@ public class CurrencyController : Component
         float step = Math.Clamp(Increase, -d, d);
         oldNumber += step;
         Show(label, oldNumber);
-        yield return new WaitForSeconds(sec);
+        yield return WaitForSeconds.Of(sec);
         StartRoutine(IncreacerDisplay(ThisPanel, sec, oldNumber, newNumber, step));
     }
 

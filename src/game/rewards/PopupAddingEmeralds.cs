@@ -62,7 +62,7 @@ public class PopupAddingEmeralds : Component
     /// <summary>Makes one flying emerald after a short wait, then the next, until the reward's share has flown.</summary>
     public IEnumerator CreatingVisual()
     {
-        yield return new WaitForSeconds(CopyInterval);
+        yield return WaitForSeconds.Of(CopyInterval);
         if (MovingEmeraldImageTemplate.IsMissing() || GOWithCoordsToStart.IsMissing() || GOWithCoordsToEnd.IsMissing())
         {
             yield break;

@@ -11,8 +11,11 @@ public sealed class AnimatorSystem : IFrameSystem
         {
             return;
         }
-        foreach (Animator a in Animator.Live)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        IReadOnlyList<Animator> live = Animator.Live;
+        for (int i = 0; i < live.Count; i++)
         {
+            Animator a = live[i];
             if (!a.IsDestroyed)
             {
                 a.Advance(deltaTime);

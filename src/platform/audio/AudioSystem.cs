@@ -5,19 +5,25 @@ namespace NightNotes.Platform.Audio;
 /// <summary>Advances every live source in the agents phase; the window reads <see cref="CollectVoices"/> after the frame.</summary>
 public sealed class AudioSystem : IFrameSystem
 {
+    // A source may start or end others while it advances: step a copy, kept from frame to frame.
+    private readonly List<AudioSource> stepping = new();
+
     public void Run(FramePhase phase, float deltaTime)
     {
         if (phase != FramePhase.Agents)
         {
             return;
         }
-        foreach (AudioSource s in AudioSource.Live.ToArray())
+        stepping.Clear();
+        stepping.AddRange(AudioSource.Live);
+        foreach (AudioSource s in stepping)
         {
             if (!s.IsDestroyed)
             {
                 s.Advance(deltaTime);
             }
         }
+        stepping.Clear();
     }
 
     /// <summary>Every voice playing now, across the live sources.</summary>

@@ -69,17 +69,32 @@ public abstract class Component
     /// <summary>Starts a timed routine owned by this component; it runs at once up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator body) => World.Routines.Start(this, body);
 
-    /// <summary>Starts the routine method of this component with the given name (no argument or one).</summary>
+    /// <summary>
+    /// Starts the routine method of this component with the given name (no argument or one).
+    /// A routine without an argument that starts a fresh copy of itself this way, from its own
+    /// body, goes on as that copy once the current pass ends (the same routine, run again from
+    /// its first line in the same frame), so a routine repeating every few frames costs nothing.
+    /// </summary>
     public Routine? StartRoutine(string methodName, object? argument = null)
     {
-        var method = GetType().GetMethod(methodName, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic);
-        if (method == null || !typeof(IEnumerator).IsAssignableFrom(method.ReturnType))
+        System.Reflection.MethodInfo? method = RoutineMethods.Find(GetType(), methodName, out bool plain);
+        if (method == null)
         {
             Log.Error("No routine named " + methodName + " on " + GetType().Name);
             return null;
         }
-        object?[] args = method.GetParameters().Length == 0 ? Array.Empty<object?>() : new[] { argument };
-        return StartRoutine((IEnumerator)method.Invoke(this, args)!);
+        if (plain)
+        {
+            for (int i = 0; i < routines.Count; i++)
+            {
+                if (routines[i].RestartInPlace(this, method))
+                {
+                    return routines[i];
+                }
+            }
+        }
+        object?[] args = plain ? Array.Empty<object?>() : new[] { argument };
+        return World.Routines.Start(this, (IEnumerator)method.Invoke(this, args)!, plain ? method : null);
     }
 
     public void StopRoutine(Routine? routine)

@@ -1,27 +1,56 @@
 using System.Collections;
+using System.Reflection;
 
 namespace NightNotes.Platform.Core;
 
 /// <summary>
 /// A running timed routine: an iterator that yields waits. Yield null to wait one frame, a
-/// <see cref="WaitForSeconds"/> to wait on the frame clock, another iterator or routine to
-/// wait for it to finish.
+/// <see cref="WaitForSeconds"/> to wait on the frame clock, a <see cref="WaitUntil"/> to wait
+/// for a condition, another iterator to run it to its end first, or another routine to wait for
+/// it to finish. Anything else is a mistake in the routine: it is logged and waits one frame.
 /// </summary>
 public sealed class Routine
 {
     // Small tolerance so that a wait of 0.3 s ends on the frame that reaches 0.3 s even when
     // the summed frame times land a hair short of it.
     private const double Tolerance = 1e-6;
-    private readonly Stack<IEnumerator> stack = new();
+    // The body runs at the top; iterators it yields stack over it (made only when one is yielded,
+    // so the usual routine costs one object less).
+    private IEnumerator? body;
+    private Stack<IEnumerator>? nested;
+    private bool reportedOddYield;
     private double resumeAt;
     private long resumeFrame;
     private Routine? waitingFor;
     private Func<bool>? waitUntil;
 
-    internal Routine(Component? owner, IEnumerator body)
+    // The routine whose step is running now (a routine started by name from inside itself restarts in place).
+    private static Routine? advancing;
+    private bool restartPending;
+
+    internal Routine(Component? owner, IEnumerator body, MethodInfo? method = null)
     {
         Owner = owner;
-        stack.Push(body);
+        this.body = body;
+        Method = method;
+    }
+
+    /// <summary>The routine method this was started from by name (null when started from an iterator).</summary>
+    internal MethodInfo? Method { get; }
+
+    /// <summary>
+    /// Asked from inside this routine's own step to start a fresh copy of it: when this step ends
+    /// the routine runs again from its first line, in this frame, as the fresh copy would have.
+    /// False when the request does not come from the routine's own body.
+    /// </summary>
+    internal bool RestartInPlace(Component owner, MethodInfo method)
+    {
+        if (advancing != this || Owner != owner || Method != method || (nested != null && nested.Count > 0) || !IsRunning)
+        {
+            return false;
+        }
+        restartPending = true;
+        return true;
     }
 
     /// <summary>The component that owns the routine (null for host-owned routines).</summary>
@@ -36,7 +65,8 @@ public sealed class Routine
             return;
         }
         IsRunning = false;
-        stack.Clear();
+        body = null;
+        nested?.Clear();
         Owner?.routines.Remove(this);
     }
 
@@ -63,10 +93,16 @@ public sealed class Routine
         resumeFrame = frame + 1;
         waitingFor = null;
         waitUntil = null;
-        while (IsRunning && stack.Count > 0)
+        while (IsRunning)
         {
-            IEnumerator top = stack.Peek();
+            IEnumerator? top = nested != null && nested.Count > 0 ? nested.Peek() : body;
+            if (top == null)
+            {
+                break;
+            }
             bool more;
+            Routine? outer = advancing;
+            advancing = this;
             try
             {
                 more = top.MoveNext();
@@ -74,8 +110,13 @@ public sealed class Routine
             catch (Exception e)
             {
                 Log.Error($"Routine of {Owner?.ToString() ?? "host"} failed: {e}");
+                restartPending = false;
                 Stop();
                 return;
+            }
+            finally
+            {
+                advancing = outer;
             }
             if (!IsRunning)
             {
@@ -83,8 +124,21 @@ public sealed class Routine
             }
             if (!more)
             {
-                stack.Pop();
-                continue;
+                if (nested != null && nested.Count > 0)
+                {
+                    nested.Pop();
+                    continue;
+                }
+                if (restartPending)
+                {
+                    restartPending = false;
+                    if (!IteratorRewind.TryRewind(body!))
+                    {
+                        body = (IEnumerator)Method!.Invoke(Owner, null)!;
+                    }
+                    continue;
+                }
+                break;
             }
             switch (top.Current)
             {
@@ -100,17 +154,20 @@ public sealed class Routine
                 case Routine r:
                     waitingFor = r;
                     return;
-                case IEnumerator nested:
-                    stack.Push(nested);
+                case IEnumerator inner:
+                    (nested ??= new Stack<IEnumerator>()).Push(inner);
                     continue;
                 default:
+                    if (!reportedOddYield)
+                    {
+                        // Once per routine: a routine that yields this every frame would flood the log.
+                        reportedOddYield = true;
+                        Log.Error($"Routine of {Owner?.ToString() ?? "host"} yielded {top.Current.GetType().Name}, which is no wait; it waits one frame");
+                    }
                     resumeAt = double.NegativeInfinity;
                     return;
             }
         }
-        if (stack.Count == 0)
-        {
-            Stop();
-        }
+        Stop();
     }
 }

@@ -9,16 +9,16 @@ public sealed class RoutineScheduler
 
     public int Count => running.Count;
 
-    internal Routine Start(Component? owner, IEnumerator body)
+    internal Routine Start(Component? owner, IEnumerator body, System.Reflection.MethodInfo? method = null)
     {
         if (owner != null && !owner.IsActiveAndEnabled)
         {
             Log.Error($"Routine not started: {owner} is hidden or disabled.");
-            var dead = new Routine(owner, body);
+            var dead = new Routine(owner, body, method);
             dead.Stop();
             return dead;
         }
-        var routine = new Routine(owner, body);
+        var routine = new Routine(owner, body, method);
         owner?.routines.Add(routine);
         running.Add(routine);
         // Runs at once up to its first wait; started during the routine pass, it sits past the
@@ -26,9 +26,6 @@ public sealed class RoutineScheduler
         routine.Advance(FrameClock.Time, FrameClock.FrameCount);
         return routine;
     }
-
-    /// <summary>Starts a routine that belongs to no component (ends with the scene).</summary>
-    public Routine StartUnowned(IEnumerator body) => Start(null, body);
 
     internal void Step()
     {

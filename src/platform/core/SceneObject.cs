@@ -65,7 +65,7 @@ public sealed class SceneObject
 
     public SceneObject? Parent => Transform.Parent?.Object;
 
-    public IReadOnlyList<Component> Components => components;
+    public ListView<Component> Components => new(components);
 
     /// <summary>Shows or hides the object; hiding stops its components' routines.</summary>
     public void SetActive(bool value)
@@ -163,6 +163,9 @@ public sealed class SceneObject
         CollectInChildren(list, includeInactive);
         return list;
     }
+
+    /// <summary>As above, added to a list the caller keeps (not cleared).</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class => CollectInChildren(into, includeInactive);
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {

@@ -33,7 +33,7 @@ public sealed class Transform
     public Transform GetChild(int index) => children[index];
 
     /// <summary>Children in order; do not modify.</summary>
-    public IReadOnlyList<Transform> Children => children;
+    public ListView<Transform> Children => new(children);
 
     /// <summary>Grows whenever this transform or an ancestor moves; lets caches notice.</summary>
     public int Version

@@ -15,7 +15,13 @@ public sealed class NavAgent : Component
 {
     private static List<NavAgent> agents = new();
 
+    // Agents may come and go while they advance: step a copy, kept from frame to frame.
+    private static List<NavAgent> stepping = new();
+
     private NavPath path = new();
+
+    // Where a new destination's path is worked out before it is followed.
+    private NavPath planned = new();
     private int corner;
     private bool hasPath;
     private bool isStopped;
@@ -63,7 +69,7 @@ public sealed class NavAgent : Component
     /// <summary>Paths are computed at once, so none is ever pending.</summary>
     public bool PathPending => false;
 
-    /// <summary>The path being followed (a copy of what was given).</summary>
+    /// <summary>The path being followed (a copy of what was given, into the agent's own buffer: the next path overwrites it).</summary>
     public NavPath Path => path;
 
     public NavPathStatus PathStatus => hasPath ? path.Status : NavPathStatus.Invalid;
@@ -105,7 +111,7 @@ public sealed class NavAgent : Component
     public bool SetDestination(Vector3 target)
     {
         destination = target;
-        var p = new NavPath();
+        NavPath p = planned;
         if (!NavMesh.CalculatePath(Transform.Position, target, p))
         {
             return false;
@@ -130,7 +136,7 @@ public sealed class NavAgent : Component
     public void ResetPath()
     {
         hasPath = false;
-        path = new NavPath();
+        path.Clear();
         corner = 0;
     }
 
@@ -152,7 +158,7 @@ public sealed class NavAgent : Component
 
     private void Follow(NavPath p)
     {
-        path = new NavPath();
+        // Copied into the buffer the agent already has: a pursuer re-plans several times a second.
         path.CopyFrom(p);
         corner = path.CornerCount > 1 ? 1 : 0;
         hasPath = true;
@@ -187,13 +193,17 @@ public sealed class NavAgent : Component
         {
             return;
         }
-        foreach (NavAgent a in agents.ToArray())
+        stepping.Clear();
+        stepping.AddRange(agents);
+        for (int i = 0; i < stepping.Count; i++)
         {
+            NavAgent a = stepping[i];
             if (a.IsActiveAndEnabled)
             {
                 a.Advance(dt);
             }
         }
+        stepping.Clear();
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);

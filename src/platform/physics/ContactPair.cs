@@ -10,9 +10,17 @@ internal sealed class ContactPair
         Stamp = stamp;
     }
 
-    public Collider Body { get; }
+    public Collider Body { get; private set; }
 
-    public Collider Trigger { get; }
+    public Collider Trigger { get; private set; }
+
+    /// <summary>Used again for a new contact once its old one has ended and been sent.</summary>
+    public void Reuse(Collider body, Collider trigger, int stamp)
+    {
+        Body = body;
+        Trigger = trigger;
+        Stamp = stamp;
+    }
 
     public int Stamp { get; set; }
 

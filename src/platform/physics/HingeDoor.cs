@@ -143,7 +143,7 @@ public sealed class HingeDoor : Component
         Object.GetComponents(leafColliders);
         foreach (Transform child in Transform.Children)
         {
-            leafColliders.AddRange(child.Object.GetComponentsInChildren<Collider>());
+            child.Object.GetComponentsInChildren(leafColliders);
         }
         IReadOnlyList<CharacterMover> movers = PhysicsWorld.Movers;
         foreach (Collider leaf in leafColliders)

@@ -19,6 +19,18 @@ internal static class PhysicsWorld
     private static Dictionary<long, ContactPair> pairs = new();
     private static List<ContactPair> enters = new();
     private static List<ContactPair> exits = new();
+
+    // What a step sends, copied so that reactions may change the contacts; kept from step to step.
+    private static List<ContactPair> leaving = new();
+    private static List<ContactPair> entering = new();
+
+    // Ended contacts, sent and forgotten, ready to stand for new ones.
+    private static List<ContactPair> spentPairs = new();
+
+    // The components a contact is sent to, one list per nesting level (a reaction may hide an
+    // object, which sends leaves of its own).
+    private static List<List<Component>> receivers = new();
+    private static int sending;
     private static List<Collider> candidates = new();
     private static int nextId;
     private static int queryStamp;
@@ -37,6 +49,11 @@ internal static class PhysicsWorld
         pairs = new Dictionary<long, ContactPair>();
         enters = new List<ContactPair>();
         exits = new List<ContactPair>();
+        leaving = new List<ContactPair>();
+        entering = new List<ContactPair>();
+        spentPairs = new List<ContactPair>();
+        receivers = new List<List<Component>>();
+        sending = 0;
         candidates = new List<Collider>();
         nextId = 0;
         queryStamp = 0;
@@ -266,7 +283,16 @@ internal static class PhysicsWorld
                 }
                 else
                 {
-                    pair = new ContactPair(body, t, stamp);
+                    if (spentPairs.Count > 0)
+                    {
+                        pair = spentPairs[^1];
+                        spentPairs.RemoveAt(spentPairs.Count - 1);
+                        pair.Reuse(body, t, stamp);
+                    }
+                    else
+                    {
+                        pair = new ContactPair(body, t, stamp);
+                    }
                     pairs.Add(key, pair);
                     enters.Add(pair);
                 }
@@ -288,8 +314,10 @@ internal static class PhysicsWorld
             pairs.Remove(pair.Key);
         }
         // Leaves first, so stepping from one volume straight into the next ends inside the next.
-        ContactPair[] leaving = exits.ToArray();
-        ContactPair[] entering = enters.ToArray();
+        leaving.Clear();
+        leaving.AddRange(exits);
+        entering.Clear();
+        entering.AddRange(enters);
         foreach (ContactPair pair in leaving)
         {
             Dispatch(pair, enter: false);
@@ -302,6 +330,9 @@ internal static class PhysicsWorld
                 Dispatch(pair, enter: true);
             }
         }
+        spentPairs.AddRange(leaving);
+        leaving.Clear();
+        entering.Clear();
     }
 
     private static bool SameBody(Collider body, Collider trigger)
@@ -364,12 +395,27 @@ internal static class PhysicsWorld
         {
             return;
         }
-        IReadOnlyList<Component> list = obj.Components;
-        Component[] snapshot = list.Count == 0 ? Array.Empty<Component>() : new Component[list.Count];
-        for (int i = 0; i < snapshot.Length; i++)
+        if (receivers.Count <= sending)
         {
-            snapshot[i] = list[i];
+            receivers.Add(new List<Component>());
         }
+        List<Component> snapshot = receivers[sending];
+        snapshot.Clear();
+        snapshot.AddRange(obj.Components);
+        sending++;
+        try
+        {
+            SendToEach(snapshot, other, enter);
+        }
+        finally
+        {
+            sending--;
+            snapshot.Clear();
+        }
+    }
+
+    private static void SendToEach(List<Component> snapshot, Collider other, bool enter)
+    {
         foreach (Component c in snapshot)
         {
             if (!c.IsActiveAndEnabled)

@@ -10,6 +10,7 @@ namespace NightNotes.Platform.UI;
 public class PopupManager : Component
 {
     private static List<Popup> popups = new();
+    private static readonly List<Popup> Advancing = new();
 
     private Dictionary<string, List<Action>> rules = new();
 
@@ -116,13 +117,17 @@ public class PopupManager : Component
 
     internal static void AdvanceAll(float dt)
     {
-        foreach (Popup p in popups.ToArray())
+        // A popup that ends its animation may show or hide others: step a copy, reused every frame.
+        Advancing.Clear();
+        Advancing.AddRange(popups);
+        foreach (Popup p in Advancing)
         {
             if (!p.IsDestroyed && p.IsAnimating)
             {
                 p.Advance(dt);
             }
         }
+        Advancing.Clear();
     }
 
     protected override void CloneFrom(Component template)

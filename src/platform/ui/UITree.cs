@@ -44,7 +44,7 @@ public static class UITree
             interactable &= group.Interactable;
             blocks &= group.BlocksRaycasts;
         }
-        IReadOnlyList<Component> components = o.Components;
+        ListView<Component> components = o.Components;
         for (int ci = 0; ci < components.Count; ci++)
         {
             if (components[ci] is Graphic g && g.Enabled && !g.IsDestroyed)
@@ -53,7 +53,7 @@ public static class UITree
                 into.Add(new UIDrawItem(g, p.ScreenRect, color.WithAlpha(color.A * alpha), canvasScale * MathF.Abs(map.Scale.Y), canvas, blocks && g.RaycastTarget, interactable));
             }
         }
-        IReadOnlyList<Transform> children = o.Transform.Children;
+        ListView<Transform> children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             Walk(children[i].Object, false, layout, map, canvas, canvasScale, alpha, interactable, blocks, into);

@@ -22,7 +22,7 @@ public class MenuSoundRecordingTests : EngineTestBase
     private const double SliderAt = 0.3, ClickAt = 3.5, QuitAfterClick = 1.2, QuitAt = 5.0;
 
     [SoundWindowFact]
-    public void TheMenuMusicFollowsItsSliderAndAButtonClickIsHeardOverIt()
+    public void The_menu_music_follows_its_slider_and_a_button_click_is_heard_over_it()
     {
         using DisplayServer display = DisplayServer.Ensure();
         using PulseSink sink = PulseSink.Start();

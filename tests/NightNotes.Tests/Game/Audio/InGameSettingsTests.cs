@@ -69,7 +69,7 @@ public sealed class InGameSettingsTests : EngineTestBase
     }
 
     [Fact]
-    public void ALanguageChosenInTheGamesSettingsRelabelsThePauseViewAndThenTheGameView()
+    public void A_language_chosen_in_the_games_settings_relabels_the_pause_view_and_then_the_game_view()
     {
         HeadlessHost host = Level();
         OpenFromPause(host);
@@ -93,7 +93,7 @@ public sealed class InGameSettingsTests : EngineTestBase
     }
 
     [Fact]
-    public void EscOnTheSettingsGoesBackToThePauseViewNotIntoTheGame()
+    public void Esc_on_the_settings_goes_back_to_the_pause_view_not_into_the_game()
     {
         HeadlessHost host = Level();
         OpenFromPause(host);

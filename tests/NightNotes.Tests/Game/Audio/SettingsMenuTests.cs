@@ -23,7 +23,7 @@ public class SettingsMenuTests : EngineTestBase
     }
 
     [Fact]
-    public void OnAFirstRunTheLagsToggleShowsOnAndEachClickFlipsItOnceStoresAndLogs()
+    public void On_a_first_run_the_lags_toggle_shows_on_and_each_click_flips_it_once_stores_and_logs()
     {
         HeadlessHost host = OpenInMenu();
         Toggle lamps = Widget<Toggle>(ObjectNames.TogglePerfomance);
@@ -46,7 +46,7 @@ public class SettingsMenuTests : EngineTestBase
     [Theory]
     [InlineData(512, true)] // a small device: the flat menu, and the toggle says so from the start
     [InlineData(8192, false)]
-    public void TheMenuLagsToggleShowsTheRealSwitchOnTheFirstRunSoItsFirstPressDoesWhatItShows(int graphicsMB, bool shownOn)
+    public void The_menu_lags_toggle_shows_the_real_switch_on_the_first_run_so_its_first_press_does_what_it_shows(int graphicsMB, bool shownOn)
     {
         DeviceInfo.GraphicsMemoryMB = graphicsMB;
         DeviceInfo.SystemMemoryMB = 8192;
@@ -63,7 +63,7 @@ public class SettingsMenuTests : EngineTestBase
     }
 
     [Fact]
-    public void StoredSwitchesSetTheTogglesAndTheGamePageSetsTheLagsToggleEachTimeItIsShown()
+    public void Stored_switches_set_the_toggles_and_the_game_page_sets_the_lags_toggle_each_time_it_is_shown()
     {
         PlayerStore.SetInt("PerfomanceGood", 1);
         PlayerStore.SetInt("PerfomanceMenuGood", 0);
@@ -78,7 +78,7 @@ public class SettingsMenuTests : EngineTestBase
     }
 
     [Fact]
-    public void TheSkipStoryToggleFollowsTheRunOnlyFlag()
+    public void The_skip_story_toggle_follows_the_run_only_flag()
     {
         GameStarterScript.SkipStory = true;
         Toggle? toggle = null;
@@ -100,7 +100,7 @@ public class SettingsMenuTests : EngineTestBase
     }
 
     [Fact]
-    public void TheFirstCloseAfterTheSceneStartsSavesNothingAndEveryLaterCloseSaves()
+    public void The_first_close_after_the_scene_starts_saves_nothing_and_every_later_close_saves()
     {
         HeadlessHost host = OpenInMenu();
         GlobalVariables.MusicLevel = 0.4f;
@@ -125,7 +125,7 @@ public class SettingsMenuTests : EngineTestBase
     }
 
     [Fact]
-    public void TheChosenPageStaysAcrossClosingAndReopeningAndAnUnknownPageChangesNothing()
+    public void The_chosen_page_stays_across_closing_and_reopening_and_an_unknown_page_changes_nothing()
     {
         HeadlessHost host = OpenInMenu();
         Tab(host, ObjectNames.PageSound);
@@ -148,7 +148,7 @@ public class SettingsMenuTests : EngineTestBase
     [InlineData("RU", 2)]
     [InlineData("BE", 3)]
     [InlineData("DE", 1)] // not a code the menu lists: the dropdown stays where it was
-    public void TheLanguagePageSelectsTheCurrentCodeWithoutChangingTheLanguageOrClicking(string code, int position)
+    public void The_language_page_selects_the_current_code_without_changing_the_language_or_clicking(string code, int position)
     {
         HeadlessHost host = OpenInMenu();
         Dropdown dropdown = Widget<Dropdown>("DropdownLanguage");
@@ -169,7 +169,7 @@ public class SettingsMenuTests : EngineTestBase
     }
 
     [Fact]
-    public void ChoosingBelarusianRelabelsTheTextsTheFlagAndTheTitleStoresTheCodeAndClicks()
+    public void Choosing_belarusian_relabels_the_texts_the_flag_and_the_title_stores_the_code_and_clicks()
     {
         HeadlessHost host = OpenInMenu();
         Tab(host, ObjectNames.PageLanguage);

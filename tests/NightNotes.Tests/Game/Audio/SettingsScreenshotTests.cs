@@ -17,7 +17,7 @@ public class SettingsScreenshotTests : EngineTestBase
     public static string ShotFolder => Path.Combine(Path.GetTempPath(), "nightnotes-settings");
 
     [WindowFact]
-    public void EveryPageIsDrawnWithItsTitleInEnglishAndRussianAndTheLanguageListShowsFourFlags()
+    public void Every_page_is_drawn_with_its_title_in_english_and_russian_and_the_language_list_shows_four_flags()
     {
         using DisplayServer display = DisplayServer.Ensure(W, H);
         Directory.CreateDirectory(ShotFolder);

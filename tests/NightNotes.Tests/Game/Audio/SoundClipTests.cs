@@ -10,7 +10,7 @@ public class SoundClipTests
     [InlineData(SoundLibrary.Heart90, 90)]
     [InlineData(SoundLibrary.Heart120, 120)]
     [InlineData(SoundLibrary.Heart180, 180)]
-    public void EachHeartbeatLoopBeatsAtItsRate(string path, int bpm)
+    public void Each_heartbeat_loop_beats_at_its_rate(string path, int bpm)
     {
         float[] clip = Make(path);
         // Eight loops in a row, as the heartbeat source plays them.
@@ -22,7 +22,7 @@ public class SoundClipTests
     }
 
     [Fact]
-    public void EveryClipIsHeardAndNoneClips()
+    public void Every_clip_is_heard_and_none_clips()
     {
         foreach ((string path, _, Func<float[]> make) in SoundLibrary.Recipes)
         {
@@ -38,7 +38,7 @@ public class SoundClipTests
     }
 
     [Fact]
-    public void EveryLoopingClipRepeatsWithoutAJump()
+    public void Every_looping_clip_repeats_without_a_jump()
     {
         foreach ((string path, bool loop, Func<float[]> make) in SoundLibrary.Recipes.Where(r => r.Loop))
         {
@@ -63,7 +63,7 @@ public class SoundClipTests
     }
 
     [Fact]
-    public void TheMenuAndIntroMusicLoopAndTheWhisperIsBreathNotATone()
+    public void The_menu_and_intro_music_loop_and_the_whisper_is_breath_not_a_tone()
     {
         Assert.True(SoundLibrary.Recipes.Single(r => r.Path == SoundLibrary.MenuMusic).Loop);
         Assert.True(SoundLibrary.Recipes.Single(r => r.Path == SoundLibrary.IntroMusic).Loop);

@@ -14,7 +14,7 @@ namespace NightNotes.Tests.Game.Audio;
 public class SoundControllerTests : EngineTestBase
 {
     [Fact]
-    public void TheMenuLoopsItsMusicAndStartsItAgainTheFrameAfterItStops()
+    public void The_menu_loops_its_music_and_starts_it_again_the_frame_after_it_stops()
     {
         HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
         AudioSource music = SoundController.GlobalMusic!;
@@ -31,7 +31,7 @@ public class SoundControllerTests : EngineTestBase
     }
 
     [Fact]
-    public void TheResultScreensJingleIsMusicAndItsClicksGoToTheOneShotSource()
+    public void The_result_screens_jingle_is_music_and_its_clicks_go_to_the_one_shot_source()
     {
         GlobalVariables.isWin = true;
         GlobalVariables.MusicLevel = 0.5f;
@@ -44,7 +44,7 @@ public class SoundControllerTests : EngineTestBase
     }
 
     [Fact]
-    public void AClickGoesThroughTheInterfaceGroupForASecondAndIsNotRepeatedWhileItPlays()
+    public void A_click_goes_through_the_interface_group_for_a_second_and_is_not_repeated_while_it_plays()
     {
         HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
         AudioMixerGroup ui = SoundLevelLoader.ClickMixer!.FindMatchingGroups("UI")[0];
@@ -68,7 +68,7 @@ public class SoundControllerTests : EngineTestBase
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AClickAskedForInASceneWithoutASoundControllerIsQuietlySkipped(bool withGlobalObject)
+    public void A_click_asked_for_in_a_scene_without_a_sound_controller_is_quietly_skipped(bool withGlobalObject)
     {
         ContentLibrary.RegisterSounds();
         HostWith(() =>

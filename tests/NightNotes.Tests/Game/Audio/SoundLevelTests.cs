@@ -17,7 +17,7 @@ namespace NightNotes.Tests.Game.Audio;
 public class SoundLevelTests : EngineTestBase
 {
     [Fact]
-    public void WithTheDefaultLevelsTheSlidersReadFullAndHalfAndTheClicksSitAtMinus25Decibels()
+    public void With_the_default_levels_the_sliders_read_full_and_half_and_the_clicks_sit_at_minus25_decibels()
     {
         HeadlessHost host = OpenInMenu();
         Assert.Equal(0.5f, Widget<Slider>(ObjectNames.SensitivitySlider).Value);
@@ -42,7 +42,7 @@ public class SoundLevelTests : EngineTestBase
     [InlineData(ObjectNames.SensitivitySlider, 0.25f, "25", 0.5f)]
     [InlineData(ObjectNames.SensitivitySlider, 0.2f, "20", 0.4f)] // 0.2f is a hair above 0.2
     [InlineData(ObjectNames.SensitivitySlider, 0.15f, "15", 0.2f)]
-    public void MovingASliderSetsItsLevelAndShowsTheRoundedPercentage(string slider, float value, string shown, float level)
+    public void Moving_a_slider_sets_its_level_and_shows_the_rounded_percentage(string slider, float value, string shown, float level)
     {
         HeadlessHost host = OpenInMenu();
         Tab(host, slider == ObjectNames.SensitivitySlider ? ObjectNames.PageGame : ObjectNames.PageSound);
@@ -64,7 +64,7 @@ public class SoundLevelTests : EngineTestBase
     [InlineData(0f, -45f)]
     [InlineData(1f, -25f)]
     [InlineData(2.25f, 0f)]
-    public void TheClickLevelAttenuatesTheInterfaceGroup(float level, float expectedDb)
+    public void The_click_level_attenuates_the_interface_group(float level, float expectedDb)
     {
         ContentLibrary.RegisterSounds();
         GlobalVariables.ClickSoundLevel = level;
@@ -77,7 +77,7 @@ public class SoundLevelTests : EngineTestBase
     }
 
     [Fact]
-    public void MusicScalesFromItsOwnVolumeWithoutCompoundingAndEachLevelLeavesTheOtherSoundsAlone()
+    public void Music_scales_from_its_own_volume_without_compounding_and_each_level_leaves_the_other_sounds_alone()
     {
         ContentLibrary.RegisterSounds();
         AudioSource music = null!, effect = null!, click = null!;
@@ -117,7 +117,7 @@ public class SoundLevelTests : EngineTestBase
     }
 
     [Fact]
-    public void WithoutTheMixerTheClickLevelCannotApplyButTheClickStillPlays()
+    public void Without_the_mixer_the_click_level_cannot_apply_but_the_click_still_plays()
     {
         AudioSource single = null!;
         HostWith(() =>
@@ -140,7 +140,7 @@ public class SoundLevelTests : EngineTestBase
     [Theory]
     [InlineData("School", 3.2f)]
     [InlineData("MenuV3", 2f)] // the menu has no camera to refresh: the level takes the setting when it starts
-    public void OutsideTheMenuTheSensitivitySliderRefreshesTheLook(string scene, float lookAfter)
+    public void Outside_the_menu_the_sensitivity_slider_refreshes_the_look(string scene, float lookAfter)
     {
         FirstPersonController look = null!;
         Slider slider = null!;

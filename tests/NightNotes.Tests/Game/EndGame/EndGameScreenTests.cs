@@ -28,7 +28,7 @@ public class EndGameScreenTests : EngineTestBase
     [Theory]
     [InlineData(true, "RU", "ПОБЕДА", "RoomWin", "RoomLose")]
     [InlineData(false, "EN", "YOU LOSE", "RoomLose", "RoomWin")]
-    public void TheOutcomeKeepsItsRoomShowsItsHeaderAndCountsTheGame(bool win, string language, string header, string kept, string gone)
+    public void The_outcome_keeps_its_room_shows_its_header_and_counts_the_game(bool win, string language, string header, string kept, string gone)
     {
         LanguageScript.PrefferedLanguage = language;
         GlobalVariables.CountOfEndGame = 4;
@@ -61,21 +61,21 @@ public class EndGameScreenTests : EngineTestBase
     [InlineData(3600, "01:00:00")]
     [InlineData(3600 + 2 * 60 + 3, "01:02:03")]
     [InlineData(13 * 3600, "01:00:00")] // a 12-hour clock
-    public void TheSummaryReadsDifficultyTimeAndNotes(int seconds, string time)
+    public void The_summary_reads_difficulty_time_and_notes(int seconds, string time)
     {
         Show(win: false, diffLevel: 2, seconds: seconds, collected: 3, target: 25);
         Assert.Equal("Difficulty: Hard\nTime: " + time + "\nNotes: 3/25", Label("NoticeEG"));
     }
 
     [Fact]
-    public void AnUnknownDifficultyLeavesTheNameEmpty()
+    public void An_unknown_difficulty_leaves_the_name_empty()
     {
         Show(win: true, diffLevel: 7);
         Assert.StartsWith("Difficulty: \n", Label("NoticeEG"), StringComparison.Ordinal);
     }
 
     [Fact]
-    public void OkWaitsHalfASecondThenShowsTheLoadingPopupAndGoesBackToTheMenu()
+    public void Ok_waits_half_a_second_then_shows_the_loading_popup_and_goes_back_to_the_menu()
     {
         HeadlessHost host = Show(win: true);
         host.Step(0.5); // the popup has opened
@@ -99,7 +99,7 @@ public class EndGameScreenTests : EngineTestBase
     }
 
     [Fact]
-    public void EnterWorksLikeOkAndASecondOkGoesToTheMenuAtOnce()
+    public void Enter_works_like_ok_and_a_second_ok_goes_to_the_menu_at_once()
     {
         HeadlessHost host = Show(win: false);
         host.Step(0.5); // the popup has opened

@@ -85,7 +85,7 @@ public class GivenTextsTests : EngineTestBase
     [InlineData("ERROR", "ERROR")]
     [InlineData("SUCCESS", "SUCCESS")]
     [InlineData("ShopSoonEmeralds", "Earn emeralds by playing the game and soon you will be able to spend them.")]
-    public void EnglishTexts(string key, string expected) => AssertText("EN", key, expected);
+    public void English_texts(string key, string expected) => AssertText("EN", key, expected);
 
     [Theory]
     [InlineData("RU", "MenuStart", "Начать")]
@@ -154,7 +154,7 @@ public class GivenTextsTests : EngineTestBase
     [InlineData("BE", "PausedGame", "ГУЛЬНЯ НА ПАЎЗЕ II")]
     [InlineData("BE", "RunFromSchool", "Бяжы да выхаду!!!")]
     [InlineData("BE", "PopupFeature", "- Вы павінны сабраць жоўтыя запіскі і вярнуцца да выхаду.\n- Збіраць запіскі можна з дапамогай кнопкі з выявай рукі.\n- У вас ёсць ліхтарык, які можна ўключыць і выключыць па кнопцы.\n- Калі вы чуеце шэпт, гэта значыць, што дырэктар чуе вас і ведае, дзе вы.\n- Вы можаце хавацца пад сталы, дзе дырэктар вас не ўбачыць. Сядзіце ціха, ці ён зловіць вас.")]
-    public void TranslatedTexts(string code, string key, string expected) => AssertText(code, key, expected);
+    public void Translated_texts(string code, string key, string expected) => AssertText(code, key, expected);
 
     private static void AssertText(string code, string key, string expected)
     {

@@ -20,7 +20,7 @@ public class LanguageChoiceTests : EngineTestBase
     }
 
     [Fact]
-    public void FreshProcessIsEnglishCodeWithEmptyTextsUntilTheFirstRefill()
+    public void Fresh_process_is_english_code_with_empty_texts_until_the_first_refill()
     {
         Assert.Equal("EN", LanguageScript.PrefferedLanguage);
         Assert.Equal("", LanguageScript.MenuStart);
@@ -36,7 +36,7 @@ public class LanguageChoiceTests : EngineTestBase
     [InlineData(SystemLanguage.Language.English, "EN", "Start")]
     [InlineData(SystemLanguage.Language.Portuguese, "PT", "Começar")]
     [InlineData(SystemLanguage.Language.Belarusian, "BE", "Пачаць")]
-    public void FirstStartTakesTheSystemLanguageStoresItAndFillsTheTexts(SystemLanguage.Language system, string code, string start)
+    public void First_start_takes_the_system_language_stores_it_and_fills_the_texts(SystemLanguage.Language system, string code, string start)
     {
         SystemLanguage.Override = system;
 
@@ -50,7 +50,7 @@ public class LanguageChoiceTests : EngineTestBase
     [Theory]
     [InlineData(SystemLanguage.Language.German)]
     [InlineData(SystemLanguage.Language.Unknown)]
-    public void AnotherSystemLanguageKeepsEnglishAndStoresNothingUntilSaved(SystemLanguage.Language system)
+    public void Another_system_language_keeps_english_and_stores_nothing_until_saved(SystemLanguage.Language system)
     {
         SystemLanguage.Override = system;
 
@@ -68,7 +68,7 @@ public class LanguageChoiceTests : EngineTestBase
     }
 
     [Fact]
-    public void StoredCodeWinsOverTheSystemLanguageAndWaitsForTheNextRefill()
+    public void Stored_code_wins_over_the_system_language_and_waits_for_the_next_refill()
     {
         SystemLanguage.Override = SystemLanguage.Language.Russian;
         PlayerStore.SetString(Key, "PT");
@@ -88,7 +88,7 @@ public class LanguageChoiceTests : EngineTestBase
     [InlineData("ru")]
     [InlineData("")]
     [InlineData(null)] // a number where the code should be
-    public void DamagedStoredCodeLeavesLanguageAndTextsAsTheyWere(string? stored)
+    public void Damaged_stored_code_leaves_language_and_texts_as_they_were(string? stored)
     {
         LanguageScript.SetLangSilent("BE");
         if (stored == null)
@@ -113,7 +113,7 @@ public class LanguageChoiceTests : EngineTestBase
     }
 
     [Fact]
-    public void DamagedStoredCodeInAFreshProcessStillGivesEnglishTexts()
+    public void Damaged_stored_code_in_a_fresh_process_still_gives_english_texts()
     {
         PlayerStore.SetString(Key, "XX");
 
@@ -124,7 +124,7 @@ public class LanguageChoiceTests : EngineTestBase
     }
 
     [Fact]
-    public void UnknownCurrentCodeChangesNoText()
+    public void Unknown_current_code_changes_no_text()
     {
         LanguageScript.SetLangSilent("RU");
         LanguageScript.PrefferedLanguage = "XX";
@@ -135,7 +135,7 @@ public class LanguageChoiceTests : EngineTestBase
     }
 
     [Fact]
-    public void SetLangWithTheCurrentCodeStillStoresAndRefills()
+    public void Set_lang_with_the_current_code_still_stores_and_refills()
     {
         LanguageScript.UpdateSettings();
         LanguageScript.MenuStart = "stale";
@@ -150,7 +150,7 @@ public class LanguageChoiceTests : EngineTestBase
     [InlineData("School", "Start")]
     [InlineData("EndGameV3", "Start")]
     [InlineData("MenuV3", "")]
-    public void ComponentRefillsWhenItStartsOutsideTheMenu(string scene, string expected)
+    public void Component_refills_when_it_starts_outside_the_menu(string scene, string expected)
     {
         var host = HostWith(() => new SceneObject("Texts").AddComponent<LanguageScript>(), scene);
 
@@ -160,7 +160,7 @@ public class LanguageChoiceTests : EngineTestBase
     }
 
     [Fact]
-    public void UpdateMenuLanguageRefillsAndPutsTheNewTextOnTheMenusStartButton()
+    public void Update_menu_language_refills_and_puts_the_new_text_on_the_menus_start_button()
     {
         // The menu controller is reached by name, so a rename there would silently leave the old text.
         TextLabel? start = null;
@@ -175,7 +175,7 @@ public class LanguageChoiceTests : EngineTestBase
     }
 
     [Fact]
-    public void KeyMissingFromALanguageKeepsItsOldTextAndIsLogged()
+    public void Key_missing_from_a_language_keeps_its_old_text_and_is_logged()
     {
         LanguageScript.UpdateSettings();
         LanguageScript.LoadedTables["EN"] = TextTable.Parse("MenuStart = \"Go\"");

@@ -21,7 +21,7 @@ public class SystemLanguageTests
     [InlineData("POSIX", Lang.Unknown)]
     [InlineData("", Lang.Unknown)]
     [InlineData(null, Lang.Unknown)]
-    public void LocaleNamesMapToLanguages(string? locale, Lang expected)
+    public void Locale_names_map_to_languages(string? locale, Lang expected)
     {
         Assert.Equal(expected, SystemLanguage.FromLocale(locale));
     }
@@ -32,7 +32,7 @@ public class SystemLanguageTests
     [InlineData(null, null, "pt_BR", Lang.Portuguese)]
     [InlineData("C", "ru_RU", "ru_RU", Lang.Unknown)]
     [InlineData(null, null, null, Lang.Unknown)]
-    public void FirstSetVariableOfLcAllLcMessagesLangDecides(string? lcAll, string? lcMessages, string? lang, Lang expected)
+    public void First_set_variable_of_lc_all_lc_messages_lang_decides(string? lcAll, string? lcMessages, string? lang, Lang expected)
     {
         var env = new Dictionary<string, string?> { ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang };
 

@@ -29,7 +29,7 @@ public class TextStructureTests
     private static TextTable Table(string code) => TextTable.LoadEmbedded(code) ?? throw new InvalidOperationException("no texts for " + code);
 
     [Fact]
-    public void TheFieldsAreTheTableKeysInOrder()
+    public void The_fields_are_the_table_keys_in_order()
     {
         Assert.Equal(78, TableKeys.Length);
         Assert.Equal(TableKeys, LanguageScript.TextKeys);
@@ -40,7 +40,7 @@ public class TextStructureTests
     [InlineData("RU")]
     [InlineData("PT")]
     [InlineData("BE")]
-    public void EachLanguageHasEveryKeyOnceInTableOrderAndNothingElse(string code)
+    public void Each_language_has_every_key_once_in_table_order_and_nothing_else(string code)
     {
         TextTable table = Table(code);
 
@@ -53,7 +53,7 @@ public class TextStructureTests
     [InlineData("RU")]
     [InlineData("PT")]
     [InlineData("BE")]
-    public void TranslationsKeepTheShapeOfTheEnglishText(string code)
+    public void Translations_keep_the_shape_of_the_english_text(string code)
     {
         TextTable english = Table("EN");
         TextTable other = Table(code);
@@ -86,7 +86,7 @@ public class TextStructureTests
     [InlineData("RU", "-")]
     [InlineData("PT", "-")]
     [InlineData("BE", "- ")]
-    public void DashListsUseTheLanguagesOwnMark(string code, string mark)
+    public void Dash_lists_use_the_languages_own_mark(string code, string mark)
     {
         // Belarusian puts a blank after the dash; the other languages write the text right after it.
         TextTable table = Table(code);
@@ -103,7 +103,7 @@ public class TextStructureTests
     [InlineData("RU", "")]
     [InlineData("PT", "JoyCrouch DiffNormal")]
     [InlineData("BE", "")]
-    public void NoEnglishIsLeftInATranslation(string code, string sameAsEnglish)
+    public void No_english_is_left_in_a_translation(string code, string sameAsEnglish)
     {
         // Portuguese keeps "CROUCH" by choice, and "Normal" is a Portuguese word too.
         TextTable english = Table("EN");
@@ -121,7 +121,7 @@ public class TextStructureTests
     }
 
     [Fact]
-    public void BelarusianAndRussianUseTheirOwnLetters()
+    public void Belarusian_and_russian_use_their_own_letters()
     {
         // и, щ and ъ do not exist in Belarusian; і and ў do not exist in Russian.
         foreach ((string key, string text) in Table("BE").Entries)

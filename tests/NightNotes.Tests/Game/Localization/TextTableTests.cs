@@ -5,7 +5,7 @@ namespace NightNotes.Tests.Game.Localization;
 public class TextTableTests
 {
     [Fact]
-    public void ReadsEscapesBlanksAndSkipsNotes()
+    public void Reads_escapes_blanks_and_skips_notes()
     {
         TextTable table = TextTable.Parse(
             "# a note for translators\r\n" +
@@ -29,7 +29,7 @@ public class TextTableTests
     [InlineData("Esc = \"a\\tb\"", "unknown escape")]
     [InlineData("Tail = \"a\\\"", "lone backslash")]
     [InlineData("Twice = \"a\"\nTwice = \"b\"", "appears twice")]
-    public void BadLinesAreReportedAndSkipped(string source, string problem)
+    public void Bad_lines_are_reported_and_skipped(string source, string problem)
     {
         TextTable table = TextTable.Parse("Good = \"ok\"\n" + source, "xx.txt");
 

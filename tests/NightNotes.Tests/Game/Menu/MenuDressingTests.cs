@@ -42,7 +42,7 @@ public class MenuDressingTests : EngineTestBase
     }
 
     [Fact]
-    public void TheCameraSwaysAboutADegreeEitherSideOfStraightAhead()
+    public void The_camera_sways_about_a_degree_either_side_of_straight_ahead()
     {
         CameraMotion motion = null!;
         HeadlessHost host = HostWith(() => motion = new SceneObject("Cam").AddComponent<CameraMotion>());
@@ -64,7 +64,7 @@ public class MenuDressingTests : EngineTestBase
     [InlineData(1.2f, 1)]
     [InlineData(-0.5f, -1)]
     [InlineData(0f, 0)]
-    public void AnAxisRotateTurnsTwelveDegreesASecondAboutItsHeightAndStaysStillAtHeightZero(float height, int sense)
+    public void An_axis_rotate_turns_twelve_degrees_a_second_about_its_height_and_stays_still_at_height_zero(float height, int sense)
     {
         AxisRotate spin = null!;
         HeadlessHost host = HostWith(() =>
@@ -83,7 +83,7 @@ public class MenuDressingTests : EngineTestBase
     }
 
     [Fact]
-    public void TheMenuShowsTheRoomOrThePictureByTheMenuSwitchAndAQuickReturnKeepsTheRoom()
+    public void The_menu_shows_the_room_or_the_picture_by_the_menu_switch_and_a_quick_return_keeps_the_room()
     {
         HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
         SceneObject room = MenuScreens.Named(ObjectNames.RoomBackground);
@@ -120,7 +120,7 @@ public class MenuDressingTests : EngineTestBase
     }
 
     [Fact]
-    public void TheShopPageTakesTheMainPagesPlaceShowsTheWalletAndEscapeBringsTheMenuBack()
+    public void The_shop_page_takes_the_main_pages_place_shows_the_wallet_and_escape_brings_the_menu_back()
     {
         PlayerStore.SetInt("Emeralds", 136);
         HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
@@ -144,7 +144,7 @@ public class MenuDressingTests : EngineTestBase
     }
 
     [Fact]
-    public void SelectTabMovesTheTabsRecoloursThemAndShowsItsPage()
+    public void Select_tab_moves_the_tabs_recolours_them_and_shows_its_page()
     {
         HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
         LevelSelectScript s = World.FindFirst<LevelSelectScript>()!;
@@ -172,7 +172,7 @@ public class MenuDressingTests : EngineTestBase
     [InlineData(ObjectNames.ButtonVK, false, "settings")]
     [InlineData(ObjectNames.ButtonHelp, false, "settings")]
     [InlineData("Tab1", false, "start")]
-    public void AButtonTakesThePressedColourUnderThePointerAndItsOwnReleasedColourAfter(string name, bool icon, string released)
+    public void A_button_takes_the_pressed_colour_under_the_pointer_and_its_own_released_colour_after(string name, bool icon, string released)
     {
         HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
         SceneObject button = MenuScreens.Named(name);
@@ -189,7 +189,7 @@ public class MenuDressingTests : EngineTestBase
     }
 
     [Fact]
-    public void LeavingAButtonNoObjectCarriesWritesOneLogLineAndChangesNothing()
+    public void Leaving_a_button_no_object_carries_writes_one_log_line_and_changes_nothing()
     {
         MenuScreens.Start(SceneNames.Menu);
         Color start = MenuScreens.Named(ObjectNames.ButtonStart).GetComponentInChildren<TextLabel>()!.Color;
@@ -199,7 +199,7 @@ public class MenuDressingTests : EngineTestBase
     }
 
     [Fact]
-    public void TheColourHelperPaintsItsLabelOnlyWhileEnabled()
+    public void The_colour_helper_paints_its_label_only_while_enabled()
     {
         ButtonColorHelper helper = null!;
         TextLabel label = null!;

@@ -19,7 +19,7 @@ public class MenuPagesScreenshotTests : EngineTestBase
     private const int W = 1280, H = 720;
 
     [WindowFact]
-    public void TheMenuInFourLanguagesOverTheRoomOrThePictureItsTabsPopupsShopAndTwoStoryPages()
+    public void The_menu_in_four_languages_over_the_room_or_the_picture_its_tabs_popups_shop_and_two_story_pages()
     {
         using DisplayServer display = DisplayServer.Ensure(W, H);
         Directory.CreateDirectory(MenuScreenshotTests.ShotFolder);

@@ -16,7 +16,7 @@ public class MenuScreenshotTests : EngineTestBase
     public static string ShotFolder => Path.Combine(Path.GetTempPath(), "nightnotes-menu");
 
     [WindowFact]
-    public void TheMenuIsANightSkyUnderAGlowingTitleAndTheResultHeaderGlowsInItsColour()
+    public void The_menu_is_a_night_sky_under_a_glowing_title_and_the_result_header_glows_in_its_colour()
     {
         using DisplayServer display = DisplayServer.Ensure(W, H);
         Directory.CreateDirectory(ShotFolder);

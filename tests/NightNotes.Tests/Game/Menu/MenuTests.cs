@@ -18,7 +18,7 @@ public class MenuTests : EngineTestBase
     [InlineData(1, 0, "DiffEasy", "DiffDescEasy")]
     [InlineData(2, 1, "DiffNormal", "DiffDescNormal")]
     [InlineData(3, 2, "DiffHard", "DiffDescHard")]
-    public void ChoosingAnOptionWithTheMouseSetsItsDifficultyAndDescription(int option, int diffLevel, string nameKey, string descKey)
+    public void Choosing_an_option_with_the_mouse_sets_its_difficulty_and_description(int option, int diffLevel, string nameKey, string descKey)
     {
         PlayerStore.SetString(LanguageScript.StoreKey, "BE");
         HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
@@ -42,7 +42,7 @@ public class MenuTests : EngineTestBase
     }
 
     [Fact]
-    public void TheListsRowsLightUpUnderThePointerAndTheKeyboardsChoiceIsMarked()
+    public void The_lists_rows_light_up_under_the_pointer_and_the_keyboards_choice_is_marked()
     {
         HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
         MenuScreens.Click(host, MenuScreens.Named("Tab2"));
@@ -64,7 +64,7 @@ public class MenuTests : EngineTestBase
     }
 
     [Fact]
-    public void TheMenuOpensOnTheLevelsInTheStoredLanguageAndKeepsTheLastGamesDifficultyUntilTheDifficultyTabIsChosen()
+    public void The_menu_opens_on_the_levels_in_the_stored_language_and_keeps_the_last_games_difficulty_until_the_difficulty_tab_is_chosen()
     {
         PlayerStore.SetString(LanguageScript.StoreKey, "RU");
         GlobalVariables.DiffLevel = 3; // left over from a Peaceful game
@@ -95,7 +95,7 @@ public class MenuTests : EngineTestBase
     }
 
     [Fact]
-    public void ALanguageChangeReachesTheSelectorWhenItIsShownAgain()
+    public void A_language_change_reaches_the_selector_when_it_is_shown_again()
     {
         HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
         MenuScreens.Click(host, MenuScreens.Named("Tab2"));
@@ -109,7 +109,7 @@ public class MenuTests : EngineTestBase
     }
 
     [Fact]
-    public void TheKeyboardMovesThroughTheControlsEnterPressesAndEscapeClosesTheListThenTheTopPopup()
+    public void The_keyboard_moves_through_the_controls_enter_presses_and_escape_closes_the_list_then_the_top_popup()
     {
         Input.CursorCaptured = true; // as the level leaves it
         HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
@@ -150,7 +150,7 @@ public class MenuTests : EngineTestBase
     }
 
     [Fact]
-    public void TheCogOpensTheSettingsWhichHaveTheKeysAndClosingThemShowsThePageInTheNewLanguage()
+    public void The_cog_opens_the_settings_which_have_the_keys_and_closing_them_shows_the_page_in_the_new_language()
     {
         HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
         MenuScreens.Click(host, MenuScreens.Named(ObjectNames.ButtonSettings));
@@ -171,7 +171,7 @@ public class MenuTests : EngineTestBase
     }
 
     [Fact]
-    public void TheQuitButtonAsksTheWindowToClose()
+    public void The_quit_button_asks_the_window_to_close()
     {
         HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
         Assert.False(Application.QuitRequested);
@@ -180,7 +180,7 @@ public class MenuTests : EngineTestBase
     }
 
     [Fact]
-    public void TheHelpAndRatePopupsFillTheirTextsAndTheirButtonsOpenTheLinks()
+    public void The_help_and_rate_popups_fill_their_texts_and_their_buttons_open_the_links()
     {
         List<string> opened = LinkSpy();
         HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
@@ -218,7 +218,7 @@ public class MenuTests : EngineTestBase
     [InlineData(9, false, true)]
     [InlineData(1, true, false)]
     [InlineData(3, true, false)]
-    public void TheRatePopupIsOfferedAfterGamesOneThreeSixAndSoOnUntilRated(int finishedGames, bool rated, bool offered)
+    public void The_rate_popup_is_offered_after_games_one_three_six_and_so_on_until_rated(int finishedGames, bool rated, bool offered)
     {
         GlobalVariables.CountOfEndGame = finishedGames;
         if (rated)
@@ -232,7 +232,7 @@ public class MenuTests : EngineTestBase
     }
 
     [Fact]
-    public void EnterOnTheRatePopupMeansNotNowAndOpensNoBrowser()
+    public void Enter_on_the_rate_popup_means_not_now_and_opens_no_browser()
     {
         List<string> opened = LinkSpy();
         GlobalVariables.CountOfEndGame = 1;
@@ -250,7 +250,7 @@ public class MenuTests : EngineTestBase
     }
 
     [Fact]
-    public void TheDifficultyPopupOpensOnNormalAndItsButtonsChooseThatDifficulty()
+    public void The_difficulty_popup_opens_on_normal_and_its_buttons_choose_that_difficulty()
     {
         HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
         // Choosing the level asks for the difficulty.

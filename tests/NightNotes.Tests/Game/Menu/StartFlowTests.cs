@@ -18,7 +18,7 @@ public class StartFlowTests : EngineTestBase
     [InlineData(0, true, SceneNames.School)]
     [InlineData(2, false, SceneNames.School)]
     [InlineData(4, true, SceneNames.School)]
-    public void StartGoesThroughTheStoryOnlyBeforeTheFirstGameOfARunAndOnlyWhenNotSkipped(int finishedGames, bool skip, string expected)
+    public void Start_goes_through_the_story_only_before_the_first_game_of_a_run_and_only_when_not_skipped(int finishedGames, bool skip, string expected)
     {
         GlobalVariables.CountOfEndGame = finishedGames;
         HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
@@ -34,7 +34,7 @@ public class StartFlowTests : EngineTestBase
     }
 
     [Fact]
-    public void StartSavesFirstThenAfterAThirdOfASecondShowsOneLoadingPopupThatIsOnScreenBeforeTheSceneGoes()
+    public void Start_saves_first_then_after_a_third_of_a_second_shows_one_loading_popup_that_is_on_screen_before_the_scene_goes()
     {
         GameStarterScript.SkipStory = true;
         HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
@@ -77,7 +77,7 @@ public class StartFlowTests : EngineTestBase
     }
 
     [Fact]
-    public void NextThroughTheTenPagesThenTheLoadingPopupAndAfterAThirdOfASecondTheSchool()
+    public void Next_through_the_ten_pages_then_the_loading_popup_and_after_a_third_of_a_second_the_school()
     {
         HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
         MenuScreens.Click(host, MenuScreens.Named(ObjectNames.ButtonStart));
@@ -108,7 +108,7 @@ public class StartFlowTests : EngineTestBase
     }
 
     [Fact]
-    public void SkipOnTheFirstPageStartsTheLevelAndNoOtherPageIsShown()
+    public void Skip_on_the_first_page_starts_the_level_and_no_other_page_is_shown()
     {
         LanguageScript.PrefferedLanguage = "RU";
         LanguageScript.UpdateSettings();
@@ -129,7 +129,7 @@ public class StartFlowTests : EngineTestBase
     }
 
     [Fact]
-    public void LevelsStillToComeCannotBeChosenSoStartAlwaysLeadsSomewhere()
+    public void Levels_still_to_come_cannot_be_chosen_so_start_always_leads_somewhere()
     {
         HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
         LevelSelectScript selector = World.FindFirst<LevelSelectScript>()!;
@@ -141,7 +141,7 @@ public class StartFlowTests : EngineTestBase
     }
 
     [Fact]
-    public void FromTheMenuOnHardThroughTheStoryIntoTheSchoolWithTwentyFiveNotesToFind()
+    public void From_the_menu_on_hard_through_the_story_into_the_school_with_twenty_five_notes_to_find()
     {
         HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
         MenuScreens.Click(host, MenuScreens.Named("Tab2"));

@@ -16,7 +16,7 @@ namespace NightNotes.Tests.Game.Menu;
 public class WholeGameLoopTests : EngineTestBase
 {
     [Fact]
-    public void MenuToTheSchoolOnPeacefulOutThroughTheExitToTheResultAndBackToTheMenu()
+    public void Menu_to_the_school_on_peaceful_out_through_the_exit_to_the_result_and_back_to_the_menu()
     {
         HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
         MenuScreens.Click(host, MenuScreens.Named("Tab2"));

@@ -14,7 +14,7 @@ public class ResultRoomsTests : EngineTestBase
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void TheRoomThatStaysSetsTheLightAndOnlyTheWinningRoomHasBirds(bool win)
+    public void The_room_that_stays_sets_the_light_and_only_the_winning_room_has_birds(bool win)
     {
         GlobalVariables.isWin = win;
         MenuScreens.Start(SceneNames.EndGame);

@@ -23,7 +23,7 @@ public class RewardScreenshotTests : EngineTestBase
     public static string ShotFolder => Path.Combine(Path.GetTempPath(), "nightnotes-rewards");
 
     [WindowFact]
-    public void TheWonAndTheLostResultScreensShowTheirRoomsAndTheWalletInBothLanguages()
+    public void The_won_and_the_lost_result_screens_show_their_rooms_and_the_wallet_in_both_languages()
     {
         using DisplayServer display = DisplayServer.Ensure(W, H);
         Directory.CreateDirectory(ShotFolder);
@@ -49,7 +49,7 @@ public class RewardScreenshotTests : EngineTestBase
     }
 
     [WindowFact]
-    public void MidwayThroughTheTransferEmeraldsAreInTheAirBetweenTheRewardAndTheWallet()
+    public void Midway_through_the_transfer_emeralds_are_in_the_air_between_the_reward_and_the_wallet()
     {
         using DisplayServer display = DisplayServer.Ensure(W, H);
         Directory.CreateDirectory(ShotFolder);
@@ -61,7 +61,7 @@ public class RewardScreenshotTests : EngineTestBase
     }
 
     [WindowFact]
-    public void TheShopPageAndAWalletReadOverTheMenuSky()
+    public void The_shop_page_and_a_wallet_read_over_the_menu_sky()
     {
         using DisplayServer display = DisplayServer.Ensure(W, H);
         Directory.CreateDirectory(ShotFolder);

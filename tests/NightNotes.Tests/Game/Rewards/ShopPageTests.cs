@@ -9,7 +9,7 @@ namespace NightNotes.Tests.Game.Rewards;
 public class ShopPageTests : EngineTestBase
 {
     [Fact]
-    public void EachShowingOfTheShopPagePutsItsThreeTextsInTheCurrentLanguage()
+    public void Each_showing_of_the_shop_page_puts_its_three_texts_in_the_current_language()
     {
         ShopMenuScript shop = null!;
         HeadlessHost host = HostWith(() =>

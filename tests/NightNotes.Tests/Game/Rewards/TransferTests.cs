@@ -49,7 +49,7 @@ public class TransferTests : EngineTestBase
     }
 
     [Fact]
-    public void AWinOnNormalInFiveMinutesPays36WithFourEmeraldsThenGoesBackToTheMenu()
+    public void A_win_on_normal_in_five_minutes_pays36_with_four_emeralds_then_goes_back_to_the_menu()
     {
         HeadlessHost host = ResultScreen(win: true, diffLevel: 1, notes: 20, target: 20, seconds: 5 * 60);
         Assert.Equal("YOU WIN", Label("NoticeHeaderEG"));
@@ -102,7 +102,7 @@ public class TransferTests : EngineTestBase
     }
 
     [Fact]
-    public void ThePanelsCountToTheirEndsAndEveryEmeraldLandsOnTheWallet()
+    public void The_panels_count_to_their_ends_and_every_emerald_lands_on_the_wallet()
     {
         HeadlessHost host = ResultScreen(win: true, diffLevel: 1, notes: 20, target: 20, seconds: 5 * 60);
         Vector3 end = Tween.CurrentPosition(MenuScreens.Named(WalletWidgets.WalletIconName));
@@ -132,7 +132,7 @@ public class TransferTests : EngineTestBase
     [InlineData(3, 3)]
     [InlineData(4, 4)]
     [InlineData(14, 4)]
-    public void ALossPaysTheNotesAndSendsAsManyEmeraldsUpToFour(int notes, int copies)
+    public void A_loss_pays_the_notes_and_sends_as_many_emeralds_up_to_four(int notes, int copies)
     {
         HeadlessHost host = ResultScreen(win: false, diffLevel: 2, notes: notes, target: 25, seconds: 200, wallet: 10);
         Assert.Equal("YOU LOSE", Label("NoticeHeaderEG"));
@@ -144,7 +144,7 @@ public class TransferTests : EngineTestBase
     }
 
     [Fact]
-    public void ARewardOfNothingGoesStraightBackAndASecondOkDoesNotPayTwice()
+    public void A_reward_of_nothing_goes_straight_back_and_a_second_ok_does_not_pay_twice()
     {
         HeadlessHost host = ResultScreen(win: false, diffLevel: 1, notes: 0, target: 20, seconds: 30);
         MenuScreens.Click(host, MenuScreens.Named("ButtonOkEG"));
@@ -165,7 +165,7 @@ public class TransferTests : EngineTestBase
     }
 
     [Fact]
-    public void EmeraldsThatStartWhereTheyLandStopAtTheirShare()
+    public void Emeralds_that_start_where_they_land_stop_at_their_share()
     {
         HeadlessHost host = ResultScreen(win: true, diffLevel: 1, notes: 20, target: 20, seconds: 60);
         PopupAddingEmeralds adding = World.FindFirst<PopupAddingEmeralds>()!;

@@ -31,7 +31,7 @@ public sealed class WalletKillTests : EngineTestBase
     }
 
     [Fact]
-    public void AGameKilledWhilePayingItsRewardKeepsTheOldOrTheNewWallet()
+    public void A_game_killed_while_paying_its_reward_keeps_the_old_or_the_new_wallet()
     {
         string soak = Path.Combine(AppContext.BaseDirectory, "RewardSoak.dll");
         Assert.True(File.Exists(soak), "the soak program is built beside the tests");

@@ -48,7 +48,7 @@ public class WalletTests : EngineTestBase
     [InlineData(0.1, 45, 0)]
     [InlineData(0.005, 45, 0)]
     [InlineData(1.0, 0, 7)] // a slow frame's step is larger than the whole way
-    public void ACountEndsExactlyOnTheNewNumberAtAnyFrameRate(double timeStep, int from, int to)
+    public void A_count_ends_exactly_on_the_new_number_at_any_frame_rate(double timeStep, int from, int to)
     {
         HeadlessHost host = Fixture(timeStep);
         wallet.DisplayingEmeralds(shown, from, to);
@@ -66,7 +66,7 @@ public class WalletTests : EngineTestBase
     }
 
     [Fact]
-    public void ACountStartedBeforeAnyFrameTimeStillEnds()
+    public void A_count_started_before_any_frame_time_still_ends()
     {
         HeadlessHost host = Fixture(start: false);
         Assert.Equal(0f, FrameClock.DeltaTime);
@@ -77,7 +77,7 @@ public class WalletTests : EngineTestBase
     }
 
     [Fact]
-    public void PayingCountsTheSwitchedOnPanelsUpAndSavesWhileASwitchedOffPanelIsLeftAlone()
+    public void Paying_counts_the_switched_on_panels_up_and_saves_while_a_switched_off_panel_is_left_alone()
     {
         PlayerStore.SetInt(CurrencyController.StoreKey, 100);
         HeadlessHost host = Fixture();
@@ -102,7 +102,7 @@ public class WalletTests : EngineTestBase
     [Theory]
     [InlineData(0)]
     [InlineData(-5)]
-    public void ANonPositiveAmountIsIgnored(int amount)
+    public void A_non_positive_amount_is_ignored(int amount)
     {
         PlayerStore.SetInt(CurrencyController.StoreKey, 9);
         HeadlessHost host = Fixture();
@@ -115,7 +115,7 @@ public class WalletTests : EngineTestBase
     }
 
     [Fact]
-    public void PausingAndLosingFocusSaveTheWalletAndComingBackWritesNothing()
+    public void Pausing_and_losing_focus_save_the_wallet_and_coming_back_writes_nothing()
     {
         HeadlessHost host = Fixture();
         CurrencyController.Emeralds = 41;
@@ -133,7 +133,7 @@ public class WalletTests : EngineTestBase
     }
 
     [Fact]
-    public void AWalletThatWasNeverLoadedIsNeverWrittenOverTheStoredOne()
+    public void A_wallet_that_was_never_loaded_is_never_written_over_the_stored_one()
     {
         PlayerStore.SetInt(CurrencyController.StoreKey, 250);
         // Built but not started yet: the events of a window that loses focus at once.
@@ -157,7 +157,7 @@ public class WalletTests : EngineTestBase
     }
 
     [Fact]
-    public void AFirstLaunchStartsAtZeroAndHidingTheWalletSavesIt()
+    public void A_first_launch_starts_at_zero_and_hiding_the_wallet_saves_it()
     {
         HeadlessHost host = Fixture();
         Assert.Equal(0, CurrencyController.Emeralds);

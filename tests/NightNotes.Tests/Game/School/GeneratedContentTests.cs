@@ -5,7 +5,7 @@ namespace NightNotes.Tests.Game.School;
 public class GeneratedContentTests
 {
     [Fact]
-    public void EverySoundIsAudibleBoundedAndTheSameEachTime()
+    public void Every_sound_is_audible_bounded_and_the_same_each_time()
     {
         Assert.Equal(SoundLibrary.Recipes.Count, SoundLibrary.Recipes.Select(r => r.Path).Distinct().Count());
         foreach ((string path, _, Func<float[]> make) in SoundLibrary.Recipes)
@@ -25,7 +25,7 @@ public class GeneratedContentTests
     [InlineData(90)]
     [InlineData(120)]
     [InlineData(180)]
-    public void AHeartbeatLoopLastsOneBeatOfItsTempo(int bpm)
+    public void A_heartbeat_loop_lasts_one_beat_of_its_tempo(int bpm)
     {
         float[] beat = SoundLibrary.MakeHeartbeat(bpm);
         Assert.Equal((int)(60f / bpm * SoundSynth.SampleRate), beat.Length);
@@ -35,7 +35,7 @@ public class GeneratedContentTests
     }
 
     [Fact]
-    public void PosterSetsHaveDifferentLengthsAndEveryLetterIsDrawn()
+    public void Poster_sets_have_different_lengths_and_every_letter_is_drawn()
     {
         Assert.NotEqual(PosterArt.EnglishSlogans.Length, PosterArt.RussianSlogans.Length);
         // The blackboards' chalk too.
@@ -52,7 +52,7 @@ public class GeneratedContentTests
     }
 
     [Fact]
-    public void SloganTextInksTheLowerHalfOfThePoster()
+    public void Slogan_text_inks_the_lower_half_of_the_poster()
     {
         // The same poster with and without its words differs below the picture, where the text goes.
         var worded = PosterArt.Paint("ЗНАНИЕ - СИЛА", 0, "RU");
@@ -75,7 +75,7 @@ public class GeneratedContentTests
     [InlineData("KNOWLEDGE IS POWER", 10, new[] { "KNOWLEDGE", "IS POWER" })]
     [InlineData("A VERYLONGWORD B", 5, new[] { "A", "VERYLONGWORD", "B" })]
     [InlineData("  SPACES   COLLAPSE ", 40, new[] { "SPACES COLLAPSE" })]
-    public void TextWrapsAtSpaces(string text, int width, string[] expected)
+    public void Text_wraps_at_spaces(string text, int width, string[] expected)
     {
         Assert.Equal(expected, PixelFont.Wrap(text, width));
     }
@@ -88,7 +88,7 @@ public class GeneratedContentTests
     [InlineData(IconArt.Flashlight)]
     [InlineData(IconArt.Runner)]
     [InlineData(IconArt.Croucher)]
-    public void EveryControlPictureIsRegisteredDrawnAndSmoothEdged(string path)
+    public void Every_control_picture_is_registered_drawn_and_smooth_edged(string path)
     {
         NightNotes.Platform.UI.Sprite sprite = IconArt.Get(path);
         Assert.Same(sprite, NightNotes.Platform.Audio.Resources.Load(path));

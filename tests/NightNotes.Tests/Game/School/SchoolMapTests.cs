@@ -20,7 +20,7 @@ public class SchoolMapTests
         "4,5\n";
 
     [Fact]
-    public void TinyMapReadsEveryMark()
+    public void Tiny_map_reads_every_mark()
     {
         SchoolMap map = SchoolMapParser.Parse(Tiny);
         Assert.Equal((9, 7), (map.Width, map.Depth));
@@ -56,7 +56,7 @@ public class SchoolMapTests
     [InlineData("#E..*...#\n", "#E..*..E#\n", 7, "one solid block")]
     [InlineData("4,5\n", "4,5\n4,1\n", 12, "listed twice")]
     [InlineData("[patrol]\n", "[rooms]\nHall = hall @ 1,1 .. 2,3\n[patrol]\n", 10, "covers a wall")]
-    public void BrokenMapsAreRefusedWithTheirLine(string from, string to, int line, string reason)
+    public void Broken_maps_are_refused_with_their_line(string from, string to, int line, string reason)
     {
         string text = Tiny.Replace(from, to, StringComparison.Ordinal);
         Assert.NotEqual(Tiny, text);
@@ -69,7 +69,7 @@ public class SchoolMapTests
     }
 
     [Fact]
-    public void ShippedSchoolHasEveryPlaceThePlayNeeds()
+    public void Shipped_school_has_every_place_the_play_needs()
     {
         SchoolMap map = SchoolMapSource.Load();
         Assert.InRange(map.Width, 60, 70);
@@ -104,7 +104,7 @@ public class SchoolMapTests
     }
 
     [Fact]
-    public void ShippedSchoolIsConnectedAndThePatrolCoversItsCorridors()
+    public void Shipped_school_is_connected_and_the_patrol_covers_its_corridors()
     {
         SchoolMap map = SchoolMapSource.Load();
         int[,] fromPlayer = WalkDistances(map, map.PlayerStart);

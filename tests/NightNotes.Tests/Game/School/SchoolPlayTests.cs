@@ -46,7 +46,7 @@ public class SchoolPlayTests : EngineTestBase
     [InlineData(0, "BE", 15, "RU")]
     [InlineData(1, "EN", 20, "EN")]
     [InlineData(2, "RU", 25, "RU")]
-    public void EachDifficultyKeepsItsNotesOneKeyEachAndTheLanguagesPosters(int difficulty, string language, int target, string posters)
+    public void Each_difficulty_keeps_its_notes_one_key_each_and_the_languages_posters(int difficulty, string language, int target, string posters)
     {
         StartSchool(difficulty, language);
         Assert.Equal(target, GlobalVariables.NeedToCollect);
@@ -66,7 +66,7 @@ public class SchoolPlayTests : EngineTestBase
     }
 
     [Fact]
-    public void WalkToANoteTakeItAndTheKeyAndCollectTheWholeSafeCode()
+    public void Walk_to_a_note_take_it_and_the_key_and_collect_the_whole_safe_code()
     {
         HeadlessHost host = StartSchoolWithoutThePrincipal(1);
         SchoolMap map = SchoolScene.Layout!.Map;
@@ -129,7 +129,7 @@ public class SchoolPlayTests : EngineTestBase
     }
 
     [Fact]
-    public void TheExitKeyIsTakenOnlyThroughTheOpenedSafeDoor()
+    public void The_exit_key_is_taken_only_through_the_opened_safe_door()
     {
         HeadlessHost host = StartSchoolWithoutThePrincipal(1);
         SchoolMap map = SchoolScene.Layout!.Map;

@@ -22,7 +22,7 @@ public class SchoolSceneTests : EngineTestBase
     }
 
     [Fact]
-    public void TheBuiltSchoolCarriesEveryTagNameAndLayerTheRulesLookFor()
+    public void The_built_school_carries_every_tag_name_and_layer_the_rules_look_for()
     {
         LoadSchool();
         Assert.True(World.FindAllWithTag("Note").Count >= 40);
@@ -43,7 +43,8 @@ public class SchoolSceneTests : EngineTestBase
         Assert.Equal("TriggerOpen", trigger.Name);
         Assert.NotNull(trigger.Parent?.Parent?.GetComponent<Animator>());
 
-        Assert.NotNull(World.Find("WinArea")?.GetComponent<Collider>()?.IsTrigger);
+        Collider? exit = World.Find(ObjectNames.WinArea)?.GetComponent<Collider>();
+        Assert.True(exit != null && exit.IsTrigger, "the exit area is a trigger volume");
         foreach (string name in new[] { "MainSoundObjectSingle", "MainSoundObjectLoop", "SoundObjectHeart" })
         {
             Assert.NotNull(World.Find(name)?.GetComponent<AudioSource>());
@@ -60,7 +61,7 @@ public class SchoolSceneTests : EngineTestBase
     }
 
     [Fact]
-    public void ThePatrolLineIsWalkableEndToEndAndThePrincipalStartsFarAway()
+    public void The_patrol_line_is_walkable_end_to_end_and_the_principal_starts_far_away()
     {
         LoadSchool();
         var path = new NavPath();
@@ -80,7 +81,7 @@ public class SchoolSceneTests : EngineTestBase
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void OnlyACrouchingPlayerFitsUnderATable(bool fits)
+    public void Only_a_crouching_player_fits_under_a_table(bool fits)
     {
         // The player's own capsule heights, standing and crouched.
         var settings = new NightNotes.Player.FirstPersonController();
@@ -117,7 +118,7 @@ public class SchoolSceneTests : EngineTestBase
     }
 
     [Fact]
-    public void NoPathLeadsUnderATable()
+    public void No_path_leads_under_a_table()
     {
         SchoolMap map = SchoolMapSource.Load();
         LoadSchool();
@@ -129,7 +130,7 @@ public class SchoolSceneTests : EngineTestBase
     }
 
     [Fact]
-    public void TheSafeDoorSwingsOpenWhenTheAnimatorSaysOpened()
+    public void The_safe_door_swings_open_when_the_animator_says_opened()
     {
         HeadlessHost host = LoadSchool();
         SceneObject trigger = World.FindWithTag("SafeDoor")!;
@@ -148,7 +149,7 @@ public class SchoolSceneTests : EngineTestBase
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
-    public void TheSchoolRunsAMinuteWithoutAnErrorInTheLog(int difficulty)
+    public void The_school_runs_a_minute_without_an_error_in_the_log(int difficulty)
     {
         NightNotes.State.GlobalVariables.DiffLevel = difficulty;
         HeadlessHost host = LoadSchool();

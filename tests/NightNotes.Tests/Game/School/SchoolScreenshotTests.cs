@@ -14,7 +14,7 @@ public class SchoolScreenshotTests : EngineTestBase
     public static string ShotFolder => Path.Combine(Path.GetTempPath(), "nightnotes-school");
 
     [WindowFact]
-    public void TheSchoolIsDarkLitByLampsAndTheFlashlightLightsWhatIsAhead()
+    public void The_school_is_dark_lit_by_lamps_and_the_flashlight_lights_what_is_ahead()
     {
         using DisplayServer display = DisplayServer.Ensure(W, H);
         Directory.CreateDirectory(ShotFolder);

@@ -1,16 +1,5 @@
 namespace NightNotes.Platform.Core;
 
-/// <summary>Yielded by a routine: resume once this many seconds of the frame clock have passed.</summary>
-public sealed class WaitForSeconds
-{
-    public WaitForSeconds(float seconds)
-    {
-        Seconds = seconds;
-    }
-
-    public float Seconds { get; }
-}
-
 /// <summary>Yielded by a routine: resume at the end of the frame's routine pass once the predicate holds.</summary>
 public sealed class WaitUntil
 {
