@@ -15,7 +15,7 @@ public class HeartbeatSoundRecordingTests : EngineTestBase
     private const double RaiseAt = 3.5, PauseAt = 6.5, RunSeconds = 8.0;
 
     [SoundWindowFact]
-    public void TheHeartBeatsAtSeventyAtRestFasterWhenHeardAndFallsSilentOnPause()
+    public void The_heart_beats_at_seventy_at_rest_faster_when_heard_and_falls_silent_on_pause()
     {
         using DisplayServer display = DisplayServer.Ensure();
         using PulseSink sink = PulseSink.Start();

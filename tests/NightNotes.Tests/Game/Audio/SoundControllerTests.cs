@@ -88,7 +88,7 @@ public class SoundControllerTests : EngineTestBase
     }
 
     [Fact]
-    public void AfterTheMenuTheLevelsClicksAndVolumesActOnTheLevelsOwnSources()
+    public void After_the_menu_the_levels_clicks_and_volumes_act_on_the_levels_own_sources()
     {
         HeadlessHost host = MenuScreens.Start(SceneNames.Menu);
         AudioSource menuMusic = SoundController.GlobalMusic!;

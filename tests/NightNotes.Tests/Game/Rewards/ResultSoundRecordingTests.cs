@@ -26,7 +26,7 @@ public class ResultSoundRecordingTests : EngineTestBase
     private static readonly double[] OffScale = { 1864.7, 2093, 2349.3, 2489, 3136, 3322.4 };
 
     [SoundWindowFact]
-    public void AfterAWinBirdsSingInTheJinglesKeyAndAfterALossTheRoomIsSilent()
+    public void After_a_win_birds_sing_in_the_jingles_key_and_after_a_loss_the_room_is_silent()
     {
         using DisplayServer display = DisplayServer.Ensure();
         using PulseSink sink = PulseSink.Start();
