@@ -12,6 +12,7 @@ internal sealed class FrameStats
     private readonly double[] paced;
     private readonly int[] drawCalls;
     private readonly int[] triangles;
+    private readonly long[] allocated;
     private long recorded;
     private long pacedRecorded;
 
@@ -21,12 +22,14 @@ internal sealed class FrameStats
         paced = new double[capacity];
         drawCalls = new int[capacity];
         triangles = new int[capacity];
+        allocated = new long[capacity];
     }
 
-    public void RecordWork(double seconds, int calls, int tris)
+    public void RecordWork(double seconds, int calls, int tris, long bytes)
     {
         int i = (int)(recorded % work.Length);
         work[i] = seconds;
+        allocated[i] = bytes;
         drawCalls[i] = calls;
         triangles[i] = tris;
         recorded++;
@@ -52,12 +55,19 @@ internal sealed class FrameStats
         int p = (int)Math.Min(pacedRecorded, paced.Length);
         string pacedText = p == 0 ? "none" : $"median {Sorted(paced, p)[p / 2] * 1000:0.0} ms";
         return $"frame work over the last {n}: median {w[n / 2] * 1000:0.0} ms, slowest tenth from {w[n * 9 / 10] * 1000:0.0} ms; "
-            + $"paced frame time {pacedText}; 3D draw calls median {SortedInts(drawCalls, n)[n / 2]}, triangles median {SortedInts(triangles, n)[n / 2]}";
+            + $"paced frame time {pacedText}; 3D draw calls median {SortedInts(drawCalls, n)[n / 2]}, triangles median {SortedInts(triangles, n)[n / 2]}; allocated a frame median {SortedLongs(allocated, n)[n / 2]} B";
     }
 
     private static double[] Sorted(double[] ring, int n)
     {
         double[] copy = ring[..n];
+        Array.Sort(copy);
+        return copy;
+    }
+
+    private static long[] SortedLongs(long[] ring, int n)
+    {
+        long[] copy = ring[..n];
         Array.Sort(copy);
         return copy;
     }

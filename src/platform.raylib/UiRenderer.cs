@@ -42,9 +42,9 @@ internal sealed class UiRenderer
                 case Image image:
                     if (outline != null)
                     {
-                        foreach (Vector2 d in OutlineOffsets(outline, item.Scale))
+                        for (int k = 0; k < OutlineCorners.Length; k++)
                         {
-                            DrawImage(image, item.ScreenRect, outline.EffectColor.WithAlpha(outline.EffectColor.A * item.Color.A), d);
+                            DrawImage(image, item.ScreenRect, outline.EffectColor.WithAlpha(outline.EffectColor.A * item.Color.A), OutlineOffset(outline, item.Scale, k));
                         }
                     }
                     DrawImage(image, item.ScreenRect, item.Color, Vector2.Zero);
@@ -59,14 +59,14 @@ internal sealed class UiRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static IEnumerable<Vector2> OutlineOffsets(Outline o, float scale)
+    // The four corners an outline is drawn at, as signs of the effect distance.
+    private static readonly Vector2[] OutlineCorners = { new(1, 1), new(-1, 1), new(1, -1), new(-1, -1) };
+
+    private static Vector2 OutlineOffset(Outline o, float scale, int corner)
     {
         // The effect distance is in canvas units, Y up; the screen's Y runs down.
-        float x = o.EffectDistance.X * scale, y = -o.EffectDistance.Y * scale;
-        yield return new Vector2(x, y);
-        yield return new Vector2(-x, y);
-        yield return new Vector2(x, -y);
-        yield return new Vector2(-x, -y);
+        var d = new Vector2(o.EffectDistance.X * scale, -o.EffectDistance.Y * scale);
+        return d * OutlineCorners[corner];
     }
 
     private void DrawImage(Image image, UIRect rect, UIColor color, Vector2 offset)
@@ -119,8 +119,10 @@ internal sealed class UiRenderer
         // Glyphs sit in the middle of their line box.
         float inset = (layout.LineHeight - size) * 0.5f;
         Raylib_cs.Color main = ToRaylib(item.Color);
-        foreach (TextLine line in layout.Lines)
+        IReadOnlyList<TextLine> lines = layout.Lines;
+        for (int li = 0; li < lines.Count; li++)
         {
+            TextLine line = lines[li];
             if (line.Text.Length == 0)
             {
                 continue;
@@ -130,9 +132,9 @@ internal sealed class UiRenderer
             if (outline != null)
             {
                 Raylib_cs.Color oc = ToRaylib(outline.EffectColor.WithAlpha(outline.EffectColor.A * item.Color.A));
-                foreach (Vector2 d in OutlineOffsets(outline, item.Scale))
+                for (int k = 0; k < OutlineCorners.Length; k++)
                 {
-                    fonts.Draw(line.Text, at + d, size, oc);
+                    fonts.Draw(line.Text, at + OutlineOffset(outline, item.Scale, k), size, oc);
                 }
             }
             fonts.Draw(line.Text, at, size, main);

@@ -189,9 +189,10 @@ public sealed class WindowHost
             {
                 stats.RecordPaced(dt);
             }
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             RenderFrame(dt, now);
             double work = clock.Elapsed.TotalSeconds - now;
-            stats.RecordWork(work, scene!.DrawCalls, scene.Triangles);
+            stats.RecordWork(work, scene!.DrawCalls, scene.Triangles, GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
             ChooseRenderScale(work);
             if (settings.Seconds > 0 && now >= settings.Seconds && Frames >= 3)
             {

@@ -15,6 +15,13 @@ public class TextLabel : Graphic
 
     private string text = "";
 
+    // The last layout and what it was made from: most labels keep their text and place for
+    // many frames, and a best-fit search measures the text several times.
+    private TextLayout? cached;
+    private LayoutKey cachedKey;
+
+    private readonly record struct LayoutKey(string Text, UIRect Rect, float Scale, float FontSize, TextAlignment Alignment, bool Wrap, bool BestFit, float MinFontSize, float MaxFontSize, float LineSpacing, ITextMeasurer Measurer);
+
     /// <summary>The text shown; null counts as empty.</summary>
     public string Text
     {
@@ -46,6 +53,17 @@ public class TextLabel : Graphic
 
     /// <summary>Lays the text out in a screen rectangle; <paramref name="scale"/> is screen pixels per canvas unit.</summary>
     public TextLayout Layout(UIRect rect, float scale)
+    {
+        var key = new LayoutKey(Text, rect, scale, FontSize, Alignment, Wrap, BestFit, MinFontSize, MaxFontSize, LineSpacing, Measurer);
+        if (cached == null || !key.Equals(cachedKey))
+        {
+            cached = MakeLayout(rect, scale);
+            cachedKey = key;
+        }
+        return cached;
+    }
+
+    private TextLayout MakeLayout(UIRect rect, float scale)
     {
         ITextMeasurer m = Measurer;
         float size = FontSize * scale;

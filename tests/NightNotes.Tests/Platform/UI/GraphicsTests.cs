@@ -86,6 +86,54 @@ public sealed class GraphicsTests : EngineTestBase
         Assert.Equal(new[] { "ABCD", "EF" }, TextLabel.BreakLines(TextLabel.Measurer, "ABCDEF", 10, 20, true));
     }
 
+    [Fact]
+    public void A_label_lays_its_text_out_again_only_when_something_it_depends_on_changed()
+    {
+        var label = new TextLabel { Text = "Take 20 yellow notes", FontSize = 10, BestFit = true, MinFontSize = 4, MaxFontSize = 20 };
+        var rect = new UIRect(0, 0, 60, 100);
+        TextLayout first = label.Layout(rect, 1f);
+        Assert.Same(first, label.Layout(rect, 1f));
+
+        // Each change gives the layout a fresh label would make.
+        var changes = new List<Action<TextLabel>>
+        {
+            l => l.Text = "Take 20 yellow notes and go",
+            l => l.MaxFontSize = 8,
+            l => l.Alignment = TextAlignment.Center,
+            l => l.LineSpacing = 1.5f,
+        };
+        var fresh = new TextLabel { Text = label.Text, FontSize = 10, BestFit = true, MinFontSize = 4, MaxFontSize = 20 };
+        TextLayout last = first;
+        foreach (Action<TextLabel> change in changes)
+        {
+            change(label);
+            change(fresh);
+            TextLayout now = label.Layout(rect, 1f);
+            Assert.NotSame(last, now);
+            TextLayout expected = new TextLabel
+            {
+                Text = fresh.Text,
+                FontSize = 10,
+                BestFit = true,
+                MinFontSize = 4,
+                MaxFontSize = fresh.MaxFontSize,
+                Alignment = fresh.Alignment,
+                LineSpacing = fresh.LineSpacing,
+            }.Layout(rect, 1f);
+            Assert.Equal((expected.FontSize, expected.Lines.Select(l => (l.Text, l.Position))), (now.FontSize, now.Lines.Select(l => (l.Text, l.Position))), new LayoutComparer());
+            last = now;
+        }
+        Assert.NotSame(last, label.Layout(rect with { Width = 40 }, 1f));
+        Assert.NotSame(label.Layout(rect, 1f), label.Layout(rect, 2f));
+    }
+
+    private sealed class LayoutComparer : IEqualityComparer<(float, IEnumerable<(string, Vector2)>)>
+    {
+        public bool Equals((float, IEnumerable<(string, Vector2)>) a, (float, IEnumerable<(string, Vector2)>) b) => a.Item1 == b.Item1 && a.Item2.SequenceEqual(b.Item2);
+
+        public int GetHashCode((float, IEnumerable<(string, Vector2)>) obj) => obj.Item1.GetHashCode();
+    }
+
     [Theory]
     // rectangle, canvas scale → font size chosen (pixels)
     [InlineData(400f, 100f, 1f, 40f)]  // everything fits at the maximum
