@@ -90,7 +90,8 @@ public static class SettingsMenuBuilder
         close.OnClick.Add(controls.Close);
 
         SceneObject pageArea = Widgets.Node("Pages", panel);
-        float left = 40f + TabSize + 50f;
+        // The pages keep their place whatever the tab column holds.
+        const float left = 240f;
         pageArea.GetComponent<RectTransform>()!.Stretch(left, 170f, 60f, 50f);
 
         var tabBacks = new List<Image>();

@@ -50,7 +50,7 @@ public class SettingsScreenshotTests : EngineTestBase
             SettingsMenuScript settings = MenuScene.Settings!;
             new SceneObject("ShotDriver").AddComponent<ShotDriver>().Setup(settings, page, openList);
         });
-        var host = new WindowHost(new WindowSettings { Width = W, Height = H, ScreenshotPath = png, Seconds = 1.0, RenderScale = 1f });
+        var host = new WindowHost(new WindowSettings { Width = W, Height = H, ScreenshotPath = png, Seconds = 1.6, RenderScale = 1f });
         Assert.Equal(0, host.Run(SceneNames.Menu));
         (int w, int h, byte[] rgba) = PngReader.Read(png);
         Assert.Equal((W, H), (w, h));
