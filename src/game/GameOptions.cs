@@ -29,6 +29,7 @@ public sealed class GameOptions
                                  office); ":dark" starts with the flashlight off
           --lamps                School: keep the lamp lights (the performance switch on)
           --captions             show the captions for this run (not stored)
+          --calibrate            MenuV3: show the first launch's brightness check
           --principal SHOW       School with --view: the principal ahead of the view,
                                  "walk" (coming toward it) or "lunge" (striking at it)
           --pose POSE            CreatureTest (the principal's viewer): start idle, walk,
@@ -93,6 +94,9 @@ public sealed class GameOptions
     /// <summary>Demo: the School starts with the flashlight off.</summary>
     public bool ViewDark { get; private set; }
 
+    /// <summary>Demo: the menu shows the brightness check even when a brightness is stored.</summary>
+    public bool Calibrate { get; private set; }
+
     /// <summary>Demo: captions on for this run (not stored).</summary>
     public bool Captions { get; private set; }
 
@@ -153,7 +157,7 @@ public sealed class GameOptions
                 }
                 return null;
             }
-            bool flag = arg is "--help" or "-h" or "--headless" or "--windowed" or "--fullscreen" or "--lamps" or "--autoplay" or "--captions";
+            bool flag = arg is "--help" or "-h" or "--headless" or "--windowed" or "--fullscreen" or "--lamps" or "--autoplay" or "--captions" or "--calibrate";
             if (flag && inline != null)
             {
                 error = $"{arg} takes no value";
@@ -181,6 +185,9 @@ public sealed class GameOptions
                     continue;
                 case "--captions":
                     o.Captions = true;
+                    continue;
+                case "--calibrate":
+                    o.Calibrate = true;
                     continue;
             }
             if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--view" or "--settings" or "--language" or "--outcome" or "--export-icons" or "--principal" or "--pose" or "--render-scale" or "--bot-hides" or "--seed"))

@@ -26,7 +26,7 @@ public static class ControlsPageBuilder
 
     private const float Row = 53f;
     private const float RightX = 570f;
-    private const float RightRow = 76f;
+    private const float RightRow = 68f;
     private const float TitleSize = 34f;
 
     private static readonly Color ButtonBack = new(1f, 1f, 1f, 0.08f);
@@ -57,6 +57,7 @@ public static class ControlsPageBuilder
         script.InvertPad = ToggleRow(page, script, "InvertPad", r++, script.SetInvertPad);
         (script.DeadZone, script.DeadZoneCount) = SliderRow(page, script, "DeadZone", r++, DesktopSettings.DeadZoneMin, DesktopSettings.DeadZoneMax, false, script.SetDeadZone);
         (script.FieldOfView, script.FieldOfViewCount) = SliderRow(page, script, "FieldOfView", r++, DesktopSettings.FieldOfViewMin, DesktopSettings.FieldOfViewMax, true, script.SetFieldOfView);
+        (script.Brightness, script.BrightnessCount) = SliderRow(page, script, "Brightness", r++, DesktopSettings.BrightnessMin, DesktopSettings.BrightnessMax, false, script.SetBrightness);
         script.HeadBob = ToggleRow(page, script, "HeadBob", r++, script.SetHeadBob);
         script.Captions = ToggleRow(page, script, "Captions", r++, script.SetCaptions);
         script.Titles["CaptionSize"] = Title(page, "CaptionSizeTitle", new Vector2(RightX, r * RightRow), 300f);

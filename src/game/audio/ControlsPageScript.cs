@@ -44,6 +44,10 @@ public class ControlsPageScript : Component
 
     public Slider? DeadZone;
 
+    public Slider? Brightness;
+
+    public TextLabel? BrightnessCount;
+
     /// <summary>The action waiting for its new key, or null.</summary>
     public string? ListeningFor;
 
@@ -73,6 +77,7 @@ public class ControlsPageScript : Component
         Captions?.SetIsOnWithoutNotify(DesktopSettings.CaptionsOn);
         FieldOfView?.SetValueWithoutNotify(DesktopSettings.FieldOfView);
         DeadZone?.SetValueWithoutNotify(GameControls.StickDeadZone);
+        Brightness?.SetValueWithoutNotify(DesktopSettings.Brightness);
         ShowCounts();
     }
 
@@ -137,6 +142,12 @@ public class ControlsPageScript : Component
 
     public void SetDeadZone(float zone) => Change(() => GameControls.StickDeadZone = Math.Clamp(MathF.Round(zone * 100f) / 100f, DesktopSettings.DeadZoneMin, DesktopSettings.DeadZoneMax));
 
+    public void SetBrightness(float level) => Change(() =>
+    {
+        DesktopSettings.Brightness = Math.Clamp(MathF.Round(level * 100f) / 100f, DesktopSettings.BrightnessMin, DesktopSettings.BrightnessMax);
+        DesktopSettings.ApplyBrightness();
+    });
+
     /// <summary>Small, medium, large, and round again.</summary>
     public void NextCaptionSize() => Change(() => DesktopSettings.CaptionSize = (DesktopSettings.CaptionSize + 1) % 3);
 
@@ -193,6 +204,10 @@ public class ControlsPageScript : Component
         if (DeadZoneCount != null)
         {
             DeadZoneCount.Text = GameControls.StickDeadZone.ToString("0.00", CultureInfo.InvariantCulture);
+        }
+        if (BrightnessCount != null)
+        {
+            BrightnessCount.Text = (DesktopSettings.Brightness * 100f).ToString("0", CultureInfo.InvariantCulture) + "%";
         }
         if (CaptionSizeLabel != null)
         {

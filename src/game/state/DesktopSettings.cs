@@ -1,4 +1,5 @@
 using NightNotes.Controls;
+using NightNotes.Platform.Rendering;
 using NightNotes.Platform.Store;
 
 namespace NightNotes.State;
@@ -15,6 +16,8 @@ public static class DesktopSettings
     public const float FieldOfViewMax = 90f;
     public const float DeadZoneMin = 0.05f;
     public const float DeadZoneMax = 0.5f;
+    public const float BrightnessMin = 0.5f;
+    public const float BrightnessMax = 2f;
 
     public static bool InvertMouseY;
     public static bool InvertPadY;
@@ -23,6 +26,9 @@ public static class DesktopSettings
     public static float FieldOfView = 65f;
 
     public static bool HeadBob = true;
+
+    /// <summary>Scales the light on every lit surface; the first launch asks the player to set it.</summary>
+    public static float Brightness = 1f;
 
     public static bool CaptionsOn;
 
@@ -37,6 +43,7 @@ public static class DesktopSettings
         yield return StoreRule.Float("StickDeadZone", DeadZoneMin, DeadZoneMax);
         yield return StoreRule.Float("FieldOfView", FieldOfViewMin, FieldOfViewMax);
         yield return StoreRule.Int("HeadBob", 0, 1);
+        yield return StoreRule.Float("Brightness", BrightnessMin, BrightnessMax);
         yield return StoreRule.Int("Captions", 0, 1);
         yield return StoreRule.Int("CaptionSize", 0, 2);
         foreach (string action in KeyRebinding.Actions)
@@ -59,6 +66,11 @@ public static class DesktopSettings
         {
             FieldOfView = PlayerStore.GetFloat("FieldOfView");
         }
+        if (PlayerStore.HasKey("Brightness"))
+        {
+            Brightness = PlayerStore.GetFloat("Brightness");
+        }
+        ApplyBrightness();
         if (PlayerStore.HasKey("CaptionSize"))
         {
             CaptionSize = PlayerStore.GetInt("CaptionSize");
@@ -73,10 +85,14 @@ public static class DesktopSettings
         PlayerStore.SetFloat("StickDeadZone", GameControls.StickDeadZone);
         PlayerStore.SetFloat("FieldOfView", FieldOfView);
         PlayerStore.SetInt("HeadBob", HeadBob ? 1 : 0);
+        PlayerStore.SetFloat("Brightness", Brightness);
         PlayerStore.SetInt("Captions", CaptionsOn ? 1 : 0);
         PlayerStore.SetInt("CaptionSize", CaptionSize);
         KeyRebinding.Save();
     }
+
+    /// <summary>Hands the brightness to the renderer (the lit shader scales its light by it).</summary>
+    public static void ApplyBrightness() => RenderSettings.Brightness = Math.Clamp(Brightness, BrightnessMin, BrightnessMax);
 
     private static bool Flag(string key, bool current) => PlayerStore.HasKey(key) ? PlayerStore.GetInt(key) != 0 : current;
 }

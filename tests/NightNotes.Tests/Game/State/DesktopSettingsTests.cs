@@ -34,6 +34,7 @@ public sealed class DesktopSettingsTests : EngineTestBase
         DesktopSettings.HeadBob = false;
         DesktopSettings.CaptionsOn = true;
         DesktopSettings.CaptionSize = 2;
+        DesktopSettings.Brightness = 1.4f;
         // Forward and back swapped through a spare key, as a player must do it.
         Assert.Null(KeyRebinding.TryRebind(GameControl.MoveForward, Key.I));
         Assert.Null(KeyRebinding.TryRebind(GameControl.MoveBack, Key.W));
@@ -46,6 +47,8 @@ public sealed class DesktopSettingsTests : EngineTestBase
         PlayerStore.OpenFolder(folder.Path, StoredSettings.Rules);
         GlobalVariables.Load();
         Assert.Equal(before, Current());
+        Assert.Equal(1.4f, DesktopSettings.Brightness);
+        Assert.Equal(1.4f, NightNotes.Platform.Rendering.RenderSettings.Brightness);
         Assert.Equal(0, Log.Count("", LogLevel.Error));
         // Keys never rebound keep their alternates.
         Assert.Contains(InputBinding.Of(Key.Left), GameControls.Bindings.BindingsOf(GameControl.MoveLeft));
@@ -60,6 +63,7 @@ public sealed class DesktopSettingsTests : EngineTestBase
         { "FieldOfView", StoreValue.Of(120f) },
         { "FieldOfView", StoreValue.Of(49.9f) },
         { "HeadBob", StoreValue.Of(1f) },
+        { "Brightness", StoreValue.Of(5f) },
         { "Captions", StoreValue.Of(-1) },
         { "CaptionSize", StoreValue.Of(3) },
         { "KeyMoveForward", StoreValue.Of(0) },
@@ -78,6 +82,7 @@ public sealed class DesktopSettingsTests : EngineTestBase
         LogLine line = Assert.Single(Log.Lines, l => l.Level == LogLevel.Error);
         Assert.Contains("The stored " + key + " ", line.Text);
         Assert.Equal((false, false, 0.15f, key == "FieldOfView" ? 65f : 70f, true, false, 1, Key.W, Key.S), Current());
+        Assert.Equal(1f, DesktopSettings.Brightness);
         Assert.Equal(Key.E, KeyRebinding.KeyOf(GameControl.Take));
         Assert.Equal(Key.LeftShift, KeyRebinding.KeyOf(GameControl.Run));
     }
