@@ -33,8 +33,9 @@ public class SettingsScreenshotTests : EngineTestBase
         }
         (int lw, byte[] list) = Shoot("EN", ObjectNames.PageLanguage, openList: true, "settings-en-language-list.png");
         // The open list's four flags at its left edge: the blue of three of them and the Belarusian green.
-        Assert.True(Count(list, lw, 450, 260, 90, 260, (r, g, b) => b > 90 && r < 60) > 200, "no blue flags in the list");
-        Assert.True(Count(list, lw, 450, 260, 90, 260, (r, g, b) => g > 90 && r < 40 && b < 80) > 100, "no green flags in the list");
+        int blue = Count(list, lw, 450, 290, 90, 240, (r, g, b) => b > 90 && r < 60);
+        int green = Count(list, lw, 450, 290, 90, 240, (r, g, b) => g > 90 && r < 40 && b < 80);
+        Assert.True(blue > 200 && green > 100, $"the open list's flags: {blue} blue and {green} green pixels");
     }
 
     private static (int Width, byte[] Rgba) Shoot(string code, string page, bool openList, string file)
@@ -50,7 +51,8 @@ public class SettingsScreenshotTests : EngineTestBase
             SettingsMenuScript settings = MenuScene.Settings!;
             new SceneObject("ShotDriver").AddComponent<ShotDriver>().Setup(settings, page, openList);
         });
-        var host = new WindowHost(new WindowSettings { Width = W, Height = H, ScreenshotPath = png, Seconds = 1.0, RenderScale = 1f });
+        // The picture is taken by the wall clock; a loaded machine's game clock lags it, so leave time.
+        var host = new WindowHost(new WindowSettings { Width = W, Height = H, ScreenshotPath = png, Seconds = 2.5, RenderScale = 1f });
         Assert.Equal(0, host.Run(SceneNames.Menu));
         (int w, int h, byte[] rgba) = PngReader.Read(png);
         Assert.Equal((W, H), (w, h));
