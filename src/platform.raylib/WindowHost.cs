@@ -64,6 +64,8 @@ public sealed class WindowHost
             {
                 World.LoadSceneNow(startScene);
             }
+            // Sounds synthesised on first use are made now on worker threads, before they are played.
+            Audio.Resources.PrepareClipsInBackground();
             return Loop();
         }
         finally
@@ -194,6 +196,15 @@ public sealed class WindowHost
             double work = clock.Elapsed.TotalSeconds - now;
             stats.RecordWork(work, scene!.DrawCalls, scene.Triangles, GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
             ChooseRenderScale(work);
+            if (Frames == 1)
+            {
+                // The first frame paints and uploads what the scene shows: the game's time (and a
+                // timed screenshot) starts when it is on screen, not before.
+                clock.Restart();
+                last = 0;
+                nextFrameAt = 0;
+                continue;
+            }
             if (settings.Seconds > 0 && now >= settings.Seconds && Frames >= 3)
             {
                 break;

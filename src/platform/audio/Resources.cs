@@ -17,6 +17,15 @@ public static class Resources
 
     public static IReadOnlyCollection<string> Paths => assets.Keys;
 
+    /// <summary>Starts making every registered clip that is not made yet on worker threads (the window plays them soon).</summary>
+    public static void PrepareClipsInBackground()
+    {
+        foreach (object asset in assets.Values)
+        {
+            (asset as AudioClip)?.PrepareInBackground();
+        }
+    }
+
     /// <summary>The asset at the path, whatever it is, or null.</summary>
     public static object? Load(string path)
     {

@@ -64,7 +64,19 @@ public sealed class Light : Component
             }
             points.Add(l);
         }
-        points.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, viewer).CompareTo(Vector3.DistanceSquared(b.Transform.Position, viewer)));
+        // Nearest first. An insertion sort by hand: a handful of lamps, and no comparer to make each frame.
+        for (int i = 1; i < points.Count; i++)
+        {
+            Light l = points[i];
+            float d = Vector3.DistanceSquared(l.Transform.Position, viewer);
+            int j = i - 1;
+            while (j >= 0 && Vector3.DistanceSquared(points[j].Transform.Position, viewer) > d)
+            {
+                points[j + 1] = points[j];
+                j--;
+            }
+            points[j + 1] = l;
+        }
         if (points.Count > maxPoints)
         {
             points.RemoveRange(maxPoints, points.Count - maxPoints);

@@ -19,9 +19,10 @@ namespace NightNotes.Tests.Game.School;
 /// <summary>The whole school, played headless through the input state.</summary>
 public class SchoolPlayTests : EngineTestBase
 {
-    private static HeadlessHost StartSchool(int difficulty, string language = "EN")
+    private static HeadlessHost StartSchool(int difficulty, string language = "EN", int? seed = null)
     {
         GlobalVariables.DiffLevel = difficulty;
+        GameRandom.Seed = seed;
         LanguageScript.PrefferedLanguage = language;
         GameScenes.RegisterAll();
         var host = new HeadlessHost();
@@ -32,9 +33,9 @@ public class SchoolPlayTests : EngineTestBase
     }
 
     /// <summary>The school with the principal taken out: these tests walk about for minutes and are about the pickups.</summary>
-    private static HeadlessHost StartSchoolWithoutThePrincipal(int difficulty)
+    private static HeadlessHost StartSchoolWithoutThePrincipal(int difficulty, int? seed = null)
     {
-        HeadlessHost host = StartSchool(difficulty);
+        HeadlessHost host = StartSchool(difficulty, seed: seed);
         SceneObject.Destroy(World.FindWithTag("Enemy"));
         host.StepFrame();
         Assert.Empty(World.FindAllWithTag("Enemy"));
@@ -68,7 +69,9 @@ public class SchoolPlayTests : EngineTestBase
     [Fact]
     public void Walk_to_a_note_take_it_and_the_key_and_collect_the_whole_safe_code()
     {
-        HeadlessHost host = StartSchoolWithoutThePrincipal(1);
+        // A fixed level: the walk-up below needs a pinned note with open floor in front of it,
+        // which not every random choice of notes keeps.
+        HeadlessHost host = StartSchoolWithoutThePrincipal(1, seed: 1);
         SchoolMap map = SchoolScene.Layout!.Map;
         PlayerCheck player = World.FindFirst<PlayerCheck>()!;
         FirstPersonController walker = player.GetComponent<FirstPersonController>()!;
