@@ -28,14 +28,16 @@ public sealed class GameOptions
           --view NAME[:dark]     School: start at a viewpoint (start, corridor, classroom,
                                  office); ":dark" starts with the flashlight off
           --lamps                School: keep the lamp lights (the performance switch on)
+          --captions             show the captions for this run (not stored)
+          --calibrate            MenuV3: show the first launch's brightness check
           --principal SHOW       School with --view: the principal ahead of the view,
                                  "walk" (coming toward it) or "lunge" (striking at it)
           --pose POSE            CreatureTest (the principal's viewer): start idle, walk,
                                  raised, strike1 or strike2
           --export-icons DIR     write the game's icon (PNG at every size, and an .ico) to DIR
                                  and exit (packaging uses it)
-          --settings PAGE        open the settings on a page (game, sound, language);
-                                 in School through the pause view
+          --settings PAGE        open the settings on a page (game, sound, language,
+                                 controls); in School through the pause view
           --language CODE        choose the language (EN, PT, RU, BE), stored as the
                                  settings would
           --outcome win|lose     EndGameV3: show a won game (every note, 4:32) or a lost
@@ -92,13 +94,19 @@ public sealed class GameOptions
     /// <summary>Demo: the School starts with the flashlight off.</summary>
     public bool ViewDark { get; private set; }
 
+    /// <summary>Demo: the menu shows the brightness check even when a brightness is stored.</summary>
+    public bool Calibrate { get; private set; }
+
+    /// <summary>Demo: captions on for this run (not stored).</summary>
+    public bool Captions { get; private set; }
+
     /// <summary>Demo: the pose the principal's viewer starts in, or null.</summary>
     public string? Pose { get; private set; }
 
     /// <summary>Demo: how the principal shows itself in front of the School viewpoint ("walk" or "lunge"), or null.</summary>
     public string? Principal { get; private set; }
 
-    /// <summary>Demo: the settings page to open at start ("PageGame", "PageSound", "PageLanguage"), or null.</summary>
+    /// <summary>Demo: the settings page to open at start ("PageGame", "PageSound", "PageLanguage", "PageControls"), or null.</summary>
     public string? SettingsPage { get; private set; }
 
     /// <summary>The language code to choose (and store) before the first scene, or null.</summary>
@@ -149,7 +157,7 @@ public sealed class GameOptions
                 }
                 return null;
             }
-            bool flag = arg is "--help" or "-h" or "--headless" or "--windowed" or "--fullscreen" or "--lamps" or "--autoplay";
+            bool flag = arg is "--help" or "-h" or "--headless" or "--windowed" or "--fullscreen" or "--lamps" or "--autoplay" or "--captions" or "--calibrate";
             if (flag && inline != null)
             {
                 error = $"{arg} takes no value";
@@ -174,6 +182,12 @@ public sealed class GameOptions
                     continue;
                 case "--autoplay":
                     o.Autoplay = true;
+                    continue;
+                case "--captions":
+                    o.Captions = true;
+                    continue;
+                case "--calibrate":
+                    o.Calibrate = true;
                     continue;
             }
             if (arg is not ("--scene" or "--seconds" or "--difficulty" or "--data-dir" or "--size" or "--screenshot" or "--view" or "--settings" or "--language" or "--outcome" or "--export-icons" or "--principal" or "--pose" or "--render-scale" or "--bot-hides" or "--seed"))
@@ -281,11 +295,12 @@ public sealed class GameOptions
                         "game" => "PageGame",
                         "sound" => "PageSound",
                         "language" => "PageLanguage",
+                        "controls" => "PageControls",
                         _ => null,
                     };
                     if (o.SettingsPage == null)
                     {
-                        error = $"--settings is one of game, sound, language, not '{value}'";
+                        error = $"--settings is one of game, sound, language, controls, not '{value}'";
                         return null;
                     }
                     break;

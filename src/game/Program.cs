@@ -73,6 +73,13 @@ public static class Program
         Scenes.SchoolScene.StartView = options.View;
         Scenes.SchoolScene.FlashlightOn = !options.ViewDark;
         Scenes.SchoolScene.PrincipalShow = options.Principal;
+        // The first launch asks for the brightness, unless nobody is there to answer.
+        Audio.BrightnessCalibrationScript.OfferOnFirstLaunch = !options.Headless && !options.Autoplay && options.Screenshot == null;
+        Audio.BrightnessCalibrationScript.AlwaysOffer = options.Calibrate;
+        if (options.Captions)
+        {
+            DesktopSettings.CaptionsOn = true;
+        }
         Scenes.CreatureTestScene.StartPose = options.Pose;
         if (options.Lamps)
         {

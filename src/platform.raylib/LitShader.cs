@@ -55,6 +55,7 @@ internal sealed class LitShader : IDisposable
         uniform vec2 spotCos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform float brightness;
         out vec4 finalColor;
 
         float falloff(float d, float range)
@@ -85,7 +86,7 @@ internal sealed class LitShader : IDisposable
                 float cone = t * t * (3.0 - 2.0 * t);
                 light += spotColor * falloff(d, spotRange) * cone * max(dot(n, l), 0.0);
             }
-            vec3 colour = albedo.rgb * light + emission;
+            vec3 colour = albedo.rgb * light * brightness + emission;
             float dist = length(viewPos - fragPosition);
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
             finalColor = vec4(mix(colour, fogColor, fog), albedo.a);
@@ -93,7 +94,7 @@ internal sealed class LitShader : IDisposable
         """;
 
     private readonly int locUv, locEmission, locAmbient, locViewPos, locPointCount, locPointPos, locPointColor, locPointRange;
-    private readonly int locSpotOn, locSpotPos, locSpotDir, locSpotColor, locSpotRange, locSpotCos, locFogColor, locFogRange;
+    private readonly int locSpotOn, locSpotPos, locSpotDir, locSpotColor, locSpotRange, locSpotCos, locFogColor, locFogRange, locBrightness;
     private readonly Vector3[] pointPos = new Vector3[Light.MaxPointLights];
     private readonly Vector3[] pointColor = new Vector3[Light.MaxPointLights];
     private readonly float[] pointRange = new float[Light.MaxPointLights];
@@ -119,6 +120,7 @@ internal sealed class LitShader : IDisposable
         locSpotCos = Loc("spotCos");
         locFogColor = Loc("fogColor");
         locFogRange = Loc("fogRange");
+        locBrightness = Loc("brightness");
     }
 
     public Shader Shader { get; }
@@ -138,6 +140,7 @@ internal sealed class LitShader : IDisposable
         Set(locFogColor, RenderSettings.FogColor.ToVector3());
         Vector2 fog = RenderSettings.FogEnabled ? new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd) : new Vector2(1e9f, 2e9f);
         SetV2(locFogRange, fog);
+        RL.SetShaderValue(Shader, locBrightness, Math.Clamp(RenderSettings.Brightness, 0.25f, 4f), ShaderUniformDataType.Float);
         // A lamp farther than the fog's end (or the far plane) cannot show: leave it out.
         float reach = RenderSettings.FogEnabled ? MathF.Min(RenderSettings.FogEnd, farClip) : farClip;
         Light? spot = Light.SelectForView(viewer, points, Light.MaxPointLights, reach);

@@ -20,6 +20,9 @@ public static class SettingsArt
     /// <summary>A globe with meridians: the language page.</summary>
     public static Sprite Globe() => Cached("SettingsGlobe", () => Symbol("SettingsGlobe", GlobeShape));
 
+    /// <summary>A keyboard of three rows of keys: the controls and display page.</summary>
+    public static Sprite Keyboard() => Cached("SettingsKeyboard", () => Symbol("SettingsKeyboard", KeyboardShape));
+
     /// <summary>A cross: the close button.</summary>
     public static Sprite Cross() => Cached("SettingsCross", () => Symbol("SettingsCross", CrossShape));
 
@@ -102,6 +105,24 @@ public static class SettingsArt
         float arc1 = MathF.Abs(r - 0.18f) - 0.03f + facing;
         float arc2 = MathF.Abs(r - 0.32f) - 0.03f + facing;
         return MathF.Min(body, MathF.Min(arc1, arc2));
+    }
+
+    private static float KeyboardShape(float x, float y)
+    {
+        // A rounded frame with three rows of square keys and a space bar.
+        float frame = MathF.Abs(MathF.Max(MathF.Abs(x) - 0.42f, MathF.Abs(y) - 0.25f)) - 0.03f;
+        float keys = 1f;
+        for (int row = 0; row < 2; row++)
+        {
+            float cy = -0.13f + row * 0.12f;
+            for (int col = 0; col < 5; col++)
+            {
+                float cx = -0.28f + col * 0.14f;
+                keys = MathF.Min(keys, MathF.Max(MathF.Abs(x - cx), MathF.Abs(y - cy)) - 0.04f);
+            }
+        }
+        float space = MathF.Max(MathF.Abs(x) - 0.2f, MathF.Abs(y - 0.13f) - 0.035f);
+        return MathF.Min(frame, MathF.Min(keys, space));
     }
 
     private static float GlobeShape(float x, float y)

@@ -26,8 +26,8 @@ public static class SettingsMenuBuilder
     public const int SortOrder = 50;
 
     public static readonly Vector2 PanelSize = new(1400f, 820f);
-    public const float TabSize = 150f;
-    public const float TabGap = 24f;
+    public const float TabSize = 136f;
+    public const float TabGap = 16f;
 
     private static readonly Color TabIdle = new(1f, 1f, 1f, 0.06f);
     private static readonly Color TabActive = new(0.96f, 0.84f, 0.42f, 0.22f);
@@ -39,6 +39,7 @@ public static class SettingsMenuBuilder
         (ObjectNames.PageGame, SettingsArt.Gear, BuildGamePage),
         (ObjectNames.PageSound, SettingsArt.Speaker, BuildSoundPage),
         (ObjectNames.PageLanguage, SettingsArt.Globe, BuildLanguagePage),
+        (ObjectNames.PageControls, SettingsArt.Keyboard, ControlsPageBuilder.Build),
     };
 
     /// <summary>Builds the hidden settings menu; <paramref name="onClosed"/> runs each time the player closes it.</summary>
@@ -89,7 +90,8 @@ public static class SettingsMenuBuilder
         close.OnClick.Add(controls.Close);
 
         SceneObject pageArea = Widgets.Node("Pages", panel);
-        float left = 40f + TabSize + 50f;
+        // The pages keep their place whatever the tab column holds.
+        const float left = 240f;
         pageArea.GetComponent<RectTransform>()!.Stretch(left, 170f, 60f, 50f);
 
         var tabBacks = new List<Image>();

@@ -63,7 +63,7 @@ public class SettingsMenuScript : Component
     }
 
     /// <summary>Page names this menu knows how to fill. A new page is one more name here and one more case in <see cref="FillPage"/>.</summary>
-    public virtual bool IsPageName(string name) => name is ObjectNames.PageGame or ObjectNames.PageSound or ObjectNames.PageLanguage;
+    public virtual bool IsPageName(string name) => name is ObjectNames.PageGame or ObjectNames.PageSound or ObjectNames.PageLanguage or ObjectNames.PageControls;
 
     /// <summary>Copies the page's texts in the current language and sets its controls from the settings.</summary>
     protected virtual void FillPage(string name, SceneObject page)
@@ -102,6 +102,10 @@ public class SettingsMenuScript : Component
                     ShowFlag();
                 }
                 SetTitle(LanguageScript.SettingsLanguage);
+                break;
+            case ObjectNames.PageControls:
+                page.GetComponent<ControlsPageScript>()?.Fill();
+                SetTitle(DesktopTexts.Get("SettingsControls"));
                 break;
         }
     }

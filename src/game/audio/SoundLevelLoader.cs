@@ -19,6 +19,9 @@ public class SoundLevelLoader : Component
     public static List<float> VolumeMusicASList = new();
     public static AudioMixer? ClickMixer;
 
+    /// <summary>The window has lost focus: the game is silent until it comes back (the levels themselves stay as they are).</summary>
+    public static bool Unfocused;
+
     protected override void Start()
     {
         MusicASList = new List<AudioSource>();
@@ -49,12 +52,21 @@ public class SoundLevelLoader : Component
         {
             if (MusicASList[i].Exists())
             {
-                MusicASList[i].Volume = VolumeMusicASList[i] * GlobalVariables.MusicLevel;
+                MusicASList[i].Volume = Unfocused ? 0f : VolumeMusicASList[i] * GlobalVariables.MusicLevel;
             }
         }
     }
 
-    public static void RunSoundLoader() => AudioListener.Volume = GlobalVariables.SoundLevel;
+    public static void RunSoundLoader() => AudioListener.Volume = Unfocused ? 0f : GlobalVariables.SoundLevel;
+
+    // A game left in the background keeps quiet as well as pausing; coming back brings the
+    // sound and the music back to their levels. Nothing is stored here.
+    protected override void OnApplicationFocus(bool focused)
+    {
+        Unfocused = !focused;
+        RunSoundLoader();
+        RunMusicLoader();
+    }
 
     /// <summary>The interface group: −45 dB at level 0 (quiet, not silent), −25 dB at 1, 0 dB at 2.25.</summary>
     public static void RunSoundClickLoader() => ClickMixer?.SetFloat(ClickParameter, GlobalVariables.ClickSoundLevel * 20f - 45f);

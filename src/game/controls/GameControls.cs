@@ -77,9 +77,11 @@ public static class GameControls
             Vector2 l = Vector2.Zero;
             if (Input.CursorCaptured)
             {
-                l += new Vector2(s.PointerDelta.X, -s.PointerDelta.Y) * MouseDegreesPerPixel;
+                float mouseUp = State.DesktopSettings.InvertMouseY ? s.PointerDelta.Y : -s.PointerDelta.Y;
+                l += new Vector2(s.PointerDelta.X, mouseUp) * MouseDegreesPerPixel;
             }
-            Vector2 stick = new(s.Axis(GamepadAxis.RightX), -s.Axis(GamepadAxis.RightY));
+            float padUp = State.DesktopSettings.InvertPadY ? s.Axis(GamepadAxis.RightY) : -s.Axis(GamepadAxis.RightY);
+            Vector2 stick = new(s.Axis(GamepadAxis.RightX), padUp);
             if (stick.Length() >= StickDeadZone)
             {
                 l += stick * GamepadDegreesPerSecond * FrameClock.DeltaTime;
@@ -101,7 +103,8 @@ public static class GameControls
 
     public static bool FlashlightPressed => Pressed(GameControl.Flashlight);
 
-    public static bool PausePressed => Pressed(GameControl.Pause);
+    // While the settings page waits for a new key, Esc cancels the wait and must not also close or resume.
+    public static bool PausePressed => !KeyRebinding.KeyboardTaken && Pressed(GameControl.Pause);
 
     private static bool Held(string action) => Bindings.IsHeld(action) || HoldButton.AnyHeld(action);
 

@@ -126,15 +126,15 @@ public static class GameViewBuilder
         stick.Knob = knob.GetComponent<RectTransform>();
 
         // Round buttons with a picture; the key that does the same sits in a small cap under each.
-        SceneObject run = RoundButton(ObjectNames.RunButton, view, new Vector2(-400f, -160f), IconArt.Runner, "Shift", true);
+        SceneObject run = RoundButton(ObjectNames.RunButton, view, new Vector2(-400f, -160f), IconArt.Runner, GameControl.Run, true);
         run.AddComponent<HoldButton>().Action = GameControl.Run;
-        SceneObject crouch = RoundButton(ObjectNames.CrouchButton, view, new Vector2(-400f, -370f), IconArt.Croucher, "C", true);
+        SceneObject crouch = RoundButton(ObjectNames.CrouchButton, view, new Vector2(-400f, -370f), IconArt.Croucher, GameControl.Crouch, true);
         crouch.AddComponent<HoldButton>().Action = GameControl.Crouch;
 
-        SceneObject takeObj = RoundButton("TakeButton", view, new Vector2(-190f, -370f), IconArt.Hand, "E", false);
+        SceneObject takeObj = RoundButton("TakeButton", view, new Vector2(-190f, -370f), IconArt.Hand, GameControl.Take, false);
         Button take = ClickButton(takeObj);
         take.OnClick.Add(() => (player ?? World.FindFirst<PlayerCheck>())?.PickupCheck());
-        Button flashlight = ClickButton(RoundButton("FlashlightButton", view, new Vector2(-190f, -160f), IconArt.Flashlight, "F", false));
+        Button flashlight = ClickButton(RoundButton("FlashlightButton", view, new Vector2(-190f, -160f), IconArt.Flashlight, GameControl.Flashlight, false));
         flashlight.OnClick.Add(() => (player ?? World.FindFirst<PlayerCheck>())?.FlashlightToggle());
 
         PauseButton(view);
@@ -198,7 +198,7 @@ public static class GameViewBuilder
     /// its first label, "Text", carries the control's word (the view fills it in the player's
     /// language) in small letters at the foot of the disc; the key cap follows.
     /// </summary>
-    private static SceneObject RoundButton(string name, SceneObject view, Vector2 fromBottomRight, string icon, string key, bool named)
+    private static SceneObject RoundButton(string name, SceneObject view, Vector2 fromBottomRight, string icon, string action, bool named)
     {
         SceneObject obj = Panel(name, view, new Vector2(1f, 1f), fromBottomRight, new Vector2(150f, 150f), new Vector2(0.5f, 0.5f));
         obj.AddComponent<Image>().Sprite = IconArt.Get(IconArt.ButtonDisc);
@@ -217,7 +217,7 @@ public static class GameViewBuilder
         pictureImage.Sprite = IconArt.Get(icon);
         pictureImage.Color = Color.White.WithAlpha(0.9f);
         pictureImage.RaycastTarget = false;
-        KeyCap(obj, key);
+        KeyCapScript.Attach(obj, action);
         return obj;
     }
 
@@ -253,7 +253,7 @@ public static class GameViewBuilder
             barImage.RaycastTarget = false;
         }
         ClickButton(obj);
-        KeyCap(obj, "Esc");
+        KeyCapScript.Attach(obj, GameControl.Pause);
     }
 
     private static Button ClickButton(SceneObject obj)

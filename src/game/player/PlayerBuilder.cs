@@ -65,6 +65,9 @@ public static class PlayerBuilder
         controller.Flaslight = light;
         controller.StepSource = steps;
         controller.Yaw = yaw;
+        PlayerViewSettings view = player.AddComponent<PlayerViewSettings>();
+        view.Controller = controller;
+        view.PlayerCamera = camera;
         AudioClip? step = Resources.LoadClip(FootstepPath);
         if (step != null)
         {

@@ -123,7 +123,9 @@ public static class MenuScene
         });
         SettingsMenuScript menuSettings = Settings;
         settings.OnClick.Add(() => SettingsMenuBuilder.Open(menuSettings));
-        keys.Suspended = () => SettingsMenuBuilder.IsOpen(menuSettings);
+        keys.Suspended = () => SettingsMenuBuilder.IsOpen(menuSettings) || BrightnessCalibrationScript.IsShown;
+        // First launch: the brightness check stands over the menu until the player sets it.
+        BrightnessCalibrationBuilder.Build();
 
         MenuWidgets.PopupLayerAndLoading();
     }

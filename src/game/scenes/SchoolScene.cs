@@ -79,6 +79,7 @@ public static class SchoolScene
         GameViewScript gameView = GameViewBuilder.Build(canvas, player);
         PauseViewScript pause = PauseViewBuilder.Build(canvas, gameView);
         SafeOpenerViewBuilder.Build(canvas, gameView);
+        CaptionViewBuilder.Build(player.GetComponent<FirstPersonController>()!.PlayerCamera?.Transform);
         // The settings close back onto the pause view, which relabels itself as it is shown.
         SceneObject pauseView = pause.Object.Parent!;
         PauseViewBuilder.AttachSettings(pause, SettingsMenuBuilder.Build(() => pauseView.SetActive(true)));

@@ -174,6 +174,8 @@ public class GlobalVariables : Component
         {
             ClickSoundLevel = PlayerStore.GetFloat("ClickSoundLevel");
         }
+        // The controls and display page stores its own settings as they change; they load with these.
+        DesktopSettings.Load();
     }
 
     /// <summary>Writes the performance switches, the four settings values and the language.</summary>

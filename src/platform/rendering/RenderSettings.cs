@@ -17,6 +17,9 @@ public static class RenderSettings
     /// <summary>Distance where surfaces have gone fully into the fog.</summary>
     public static float FogEnd = 22f;
 
+    /// <summary>The player's brightness: scales all light on lit surfaces (1 as designed).</summary>
+    public static float Brightness = 1f;
+
     /// <summary>
     /// Fraction of the window's resolution the 3D view is drawn at before it is scaled up; the
     /// interface is always drawn at full resolution.

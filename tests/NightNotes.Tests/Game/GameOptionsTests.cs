@@ -26,7 +26,7 @@ public sealed class GameOptionsTests : EngineTestBase
     [InlineData("--windowed --fullscreen", "either")]
     [InlineData("--headless --screenshot a.png", "need the window")]
     [InlineData("--help=yes", "takes no value")]
-    [InlineData("--settings controls", "game, sound, language")]
+    [InlineData("--settings keys", "game, sound, language, controls")]
     [InlineData("--language DE", "EN, PT, RU, BE")]
     [InlineData("--outcome draw", "win or lose")]
     [InlineData("--render-scale 2", "from 0.25 to 1")]

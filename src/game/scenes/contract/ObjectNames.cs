@@ -134,6 +134,7 @@ public static class ObjectNames
     public const string PageGame = "PageGame";
     public const string PageSound = "PageSound";
     public const string PageLanguage = "PageLanguage";
+    public const string PageControls = "PageControls";
     public const string PerfomanceTitle = "PerfomanceTitle";
     public const string PerfomanceDesc = "PerfomanceDesc";
     public const string MenuPerfomanceTitle = "MenuPerfomanceTitle";
