@@ -70,7 +70,7 @@ public class EndGameScreen : Component
             Log.Error("No popup named " + PopupNames.EndGame);
             return;
         }
-        SceneObject holder = EGPopup.Object.Transform.GetChild(1).Object.Transform.GetChild(0).Object;
+        SceneObject holder = EGPopup.Object.Transform.GetChild(ChildPositions.PopupContent).Object.Transform.GetChild(ChildPositions.EndGameContentHolder).Object;
         TextLabel? header = LabelOf(holder, ObjectNames.NoticeHeaderEG);
         if (header != null)
         {

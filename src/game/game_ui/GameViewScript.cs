@@ -98,7 +98,7 @@ public class GameViewScript : Component
         CNVSHelpNoticerTM = CNVSHelpNoticer?.GetComponent<TextLabel>();
         SafezoneUIObject = view.Find(ObjectNames.HideNotice)?.Object;
         SafezoneTM = SafezoneUIObject != null && SafezoneUIObject.Transform.ChildCount > 0
-            ? SafezoneUIObject.Transform.GetChild(0).Object.GetComponent<TextLabel>()
+            ? SafezoneUIObject.Transform.GetChild(ChildPositions.SafezoneNoticeText).Object.GetComponent<TextLabel>()
             : null;
     }
 
@@ -230,7 +230,7 @@ public class GameViewScript : Component
     }
 
     private static SceneObject? PictureSlot() =>
-        CNVSHelpNoticer != null && CNVSHelpNoticer.Transform.ChildCount > 1 ? CNVSHelpNoticer.Transform.GetChild(1).Object : null;
+        CNVSHelpNoticer != null && CNVSHelpNoticer.Transform.ChildCount > ChildPositions.HelperNoticePicture ? CNVSHelpNoticer.Transform.GetChild(ChildPositions.HelperNoticePicture).Object : null;
 
     private static void SetLabel(TextLabel? label, string text)
     {

@@ -40,7 +40,7 @@ public class PauseViewScript : Component
             return;
         }
         Transform view = ActiveView.Transform;
-        Transform? buttons = view.ChildCount > 0 ? view.GetChild(0) : null;
+        Transform? buttons = view.ChildCount > ChildPositions.PauseButtons ? view.GetChild(ChildPositions.PauseButtons) : null;
         ButtonResume = LabelUnder(buttons?.Find(ObjectNames.ButtonResumeGame));
         ButtonSettings = LabelUnder(buttons?.Find(ObjectNames.ButtonPauseSettings));
         ButtonReturnToMenu = LabelUnder(buttons?.Find(ObjectNames.ButtonReturnToMenu));

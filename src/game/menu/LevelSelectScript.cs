@@ -215,8 +215,8 @@ public class LevelSelectScript : Component
     public static string DescriptionOf(int option) => DifficultyTable.AtMenuOption(option)?.Description() ?? "";
 
     private Image? TabImage(int index) =>
-        index < TabsOfMenu.Count && TabsOfMenu[index].Transform.ChildCount > 0
-            ? TabsOfMenu[index].Transform.GetChild(0).Object.GetComponent<Image>()
+        index < TabsOfMenu.Count && TabsOfMenu[index].Transform.ChildCount > ChildPositions.TabPicture
+            ? TabsOfMenu[index].Transform.GetChild(ChildPositions.TabPicture).Object.GetComponent<Image>()
             : null;
 
     private static void SetFirstLabel(SceneObject? obj, string text)

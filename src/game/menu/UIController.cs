@@ -190,12 +190,12 @@ public class UIController : Component
 
     private static void SetPopupLabel(Popup? popup, string childName, string text)
     {
-        if (popup == null || popup.Transform.ChildCount < 2)
+        if (popup == null || popup.Transform.ChildCount <= ChildPositions.PopupContent)
         {
             Log.Error("Popup " + (popup?.Object.Name ?? "(missing)") + " has no content for " + childName);
             return;
         }
-        Transform content = popup.Transform.GetChild(1);
+        Transform content = popup.Transform.GetChild(ChildPositions.PopupContent);
         for (int i = 0; i < content.ChildCount; i++)
         {
             SceneObject child = content.GetChild(i).Object;
@@ -216,5 +216,5 @@ public class UIController : Component
     private static TextLabel? FirstLabel(SceneObject? obj) => obj?.GetComponentInChildren<TextLabel>(includeInactive: true);
 
     private static Image? FirstChildImage(SceneObject? obj) =>
-        obj != null && obj.Transform.ChildCount > 0 ? obj.Transform.GetChild(0).Object.GetComponent<Image>() : null;
+        obj != null && obj.Transform.ChildCount > ChildPositions.ButtonPicture ? obj.Transform.GetChild(ChildPositions.ButtonPicture).Object.GetComponent<Image>() : null;
 }

@@ -86,7 +86,7 @@ public static class EndGameScene
         MenuWidgets.PopupLayerAndLoading();
     }
 
-    // The popup's texts sit under child 1, then its child 0: the content holder.
+    // The frame first, then the content (ChildPositions.PopupContent) with the texts' holder as its first child (ChildPositions.EndGameContentHolder).
     private static (Button Ok, SceneObject RewardPanel, SceneObject RewardIcon) BuildPopup(SceneObject canvas)
     {
         SceneObject popup = Widgets.Panel(PopupNames.EndGame, canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960f, 800f));

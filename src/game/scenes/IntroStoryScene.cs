@@ -47,7 +47,7 @@ public static class IntroStoryScene
 
         SceneObject popups = MenuPopupBuilder.PopupCanvas();
         Popup story = MenuPopupBuilder.Story(popups);
-        SceneObject content = story.Transform.GetChild(1).Object;
+        SceneObject content = story.Transform.GetChild(ChildPositions.PopupContent).Object;
         MenuKeysScript keys = popups.AddComponent<MenuKeysScript>();
         keys.AddPopup(story, cancel: Child(content, ObjectNames.ButtonSkip), buttons: new[] { Child(content, ObjectNames.ButtonOk), Child(content, ObjectNames.ButtonSkip) });
 

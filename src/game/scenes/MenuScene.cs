@@ -357,12 +357,12 @@ public static class MenuScene
     }
 
     private static Button? PopupButton(Popup popup, string name) =>
-        popup.Transform.GetChild(1).Find(name)?.Object.GetComponent<Button>();
+        popup.Transform.GetChild(ChildPositions.PopupContent).Find(name)?.Object.GetComponent<Button>();
 
     private static List<Selectable> PopupButtons(Popup popup)
     {
         var list = new List<Selectable>();
-        Transform content = popup.Transform.GetChild(1);
+        Transform content = popup.Transform.GetChild(ChildPositions.PopupContent);
         for (int i = 0; i < content.ChildCount; i++)
         {
             if (content.GetChild(i).Object.GetComponent<Button>() is Button b)

@@ -3,8 +3,10 @@ namespace NightNotes.Scenes.Contract;
 /// <summary>The child positions that the components walk to reach an object the scene content made.</summary>
 public static class ChildPositions
 {
-    /// <summary>The result popup: its content under this child, the texts' holder under the content's first child.</summary>
-    public const int EndGamePopupContent = 1;
+    /// <summary>A popup's content (its texts and buttons): the second child, over the frame that is the first.</summary>
+    public const int PopupContent = 1;
+
+    /// <summary>The result popup's texts sit in a holder, the content's first child.</summary>
     public const int EndGameContentHolder = 0;
 
     /// <summary>The pause view: its buttons' holder is its first child.</summary>
@@ -18,4 +20,7 @@ public static class ChildPositions
 
     /// <summary>A menu button whose first child carries the picture the controller tints.</summary>
     public const int ButtonPicture = 0;
+
+    /// <summary>A tab of the menu's selector: its first child is the picture coloured as chosen or not.</summary>
+    public const int TabPicture = 0;
 }
