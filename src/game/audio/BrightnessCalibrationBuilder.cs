@@ -39,27 +39,7 @@ public static class BrightnessCalibrationBuilder
         script.SignText = Widgets.Label(Widgets.Filling("Text", sign), "EXIT", 110f, TextAlignment.Center, Color.Black);
 
         SceneObject obj = Widgets.Panel(SliderName, root, new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(900f, 60f), new Vector2(0.5f, 0.5f));
-        Image face = obj.AddComponent<Image>();
-        face.Color = Color.Clear;
-        SceneObject track = Widgets.Node("Background", obj);
-        track.GetComponent<RectTransform>()!.Stretch(0f, 24f, 0f, 24f);
-        Widgets.Picture(track, null, new Color(1f, 1f, 1f, 0.15f));
-        SceneObject fillArea = Widgets.Node("Fill Area", obj);
-        fillArea.GetComponent<RectTransform>()!.Stretch(0f, 24f, 0f, 24f);
-        SceneObject fill = Widgets.Node("Fill", fillArea);
-        fill.GetComponent<RectTransform>()!.Stretch();
-        Widgets.Picture(fill, null, Palette.NoteYellow.WithAlpha(0.85f));
-        SceneObject handleArea = Widgets.Node("Handle Slide Area", obj);
-        handleArea.GetComponent<RectTransform>()!.Stretch();
-        SceneObject handle = Widgets.Node("Handle", handleArea);
-        RectTransform handleRect = handle.GetComponent<RectTransform>()!;
-        handleRect.Stretch();
-        handleRect.SizeDelta = new Vector2(56f, 0f);
-        Widgets.Picture(handle, SettingsArt.Knob(), Palette.Bone);
-        Slider slider = obj.AddComponent<Slider>();
-        slider.TargetGraphic = face;
-        slider.FillRect = fill.GetComponent<RectTransform>();
-        slider.HandleRect = handleRect;
+        Slider slider = SettingsSlider.Build(obj, 24f, new Color(1f, 1f, 1f, 0.15f), 56f);
         slider.MinValue = DesktopSettings.BrightnessMin;
         slider.MaxValue = DesktopSettings.BrightnessMax;
         slider.OnValueChanged.Add(script.SetBrightness);

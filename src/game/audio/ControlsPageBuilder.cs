@@ -125,28 +125,7 @@ public static class ControlsPageBuilder
         countLabel.Wrap = false;
 
         SceneObject obj = Widgets.Panel(key + "Slider", page, Vector2.Zero, new Vector2(RightX + 260f, y + 8f), new Vector2(160f, 44f), Vector2.Zero);
-        Image face = obj.AddComponent<Image>();
-        face.Color = Color.Clear;
-        SceneObject track = Widgets.Node("Background", obj);
-        track.GetComponent<RectTransform>()!.Stretch(0f, 17f, 0f, 17f);
-        Widgets.Picture(track, null, new Color(1f, 1f, 1f, 0.12f));
-        SceneObject fillArea = Widgets.Node("Fill Area", obj);
-        fillArea.GetComponent<RectTransform>()!.Stretch(0f, 17f, 0f, 17f);
-        SceneObject fill = Widgets.Node("Fill", fillArea);
-        fill.GetComponent<RectTransform>()!.Stretch();
-        Widgets.Picture(fill, null, Palette.NoteYellow.WithAlpha(0.85f));
-        SceneObject handleArea = Widgets.Node("Handle Slide Area", obj);
-        handleArea.GetComponent<RectTransform>()!.Stretch();
-        SceneObject handle = Widgets.Node("Handle", handleArea);
-        RectTransform handleRect = handle.GetComponent<RectTransform>()!;
-        handleRect.Stretch();
-        handleRect.SizeDelta = new Vector2(40f, 0f);
-        Widgets.Picture(handle, SettingsArt.Knob(), Palette.Bone);
-
-        Slider slider = obj.AddComponent<Slider>();
-        slider.TargetGraphic = face;
-        slider.FillRect = fill.GetComponent<RectTransform>();
-        slider.HandleRect = handleRect;
+        Slider slider = SettingsSlider.Build(obj, 17f, new Color(1f, 1f, 1f, 0.12f), 40f);
         slider.MinValue = min;
         slider.MaxValue = max;
         slider.WholeNumbers = whole;

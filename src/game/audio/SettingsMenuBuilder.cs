@@ -239,29 +239,7 @@ public static class SettingsMenuBuilder
         MenuWidgets.Label(count, 48f, TextAlignment.Right, Palette.NoteYellow).Wrap = false;
 
         SceneObject obj = Widgets.Panel(sliderName, page, Vector2.Zero, new Vector2(10f, y + 90f), new Vector2(860f, 60f), Vector2.Zero);
-        // A clear face over the whole row takes the pointer, so a press anywhere on it moves the knob there.
-        Image face = obj.AddComponent<Image>();
-        face.Color = Color.Clear;
-        SceneObject track = Widgets.Node("Background", obj);
-        track.GetComponent<RectTransform>()!.Stretch(0f, 24f, 0f, 24f);
-        Widgets.Picture(track, null, TrackColor);
-        SceneObject fillArea = Widgets.Node("Fill Area", obj);
-        fillArea.GetComponent<RectTransform>()!.Stretch(0f, 24f, 0f, 24f);
-        SceneObject fill = Widgets.Node("Fill", fillArea);
-        fill.GetComponent<RectTransform>()!.Stretch();
-        Widgets.Picture(fill, null, Palette.NoteYellow.WithAlpha(0.85f));
-        SceneObject handleArea = Widgets.Node("Handle Slide Area", obj);
-        handleArea.GetComponent<RectTransform>()!.Stretch();
-        SceneObject handle = Widgets.Node("Handle", handleArea);
-        RectTransform handleRect = handle.GetComponent<RectTransform>()!;
-        handleRect.Stretch();
-        handleRect.SizeDelta = new Vector2(56f, 0f);
-        Widgets.Picture(handle, SettingsArt.Knob(), Palette.Bone);
-
-        Slider slider = obj.AddComponent<Slider>();
-        slider.TargetGraphic = face;
-        slider.FillRect = fill.GetComponent<RectTransform>();
-        slider.HandleRect = handleRect;
+        Slider slider = SettingsSlider.Build(obj, 24f, TrackColor, 56f);
         slider.MinValue = 0f;
         slider.MaxValue = 1f;
         SliderSettings settings = obj.AddComponent<SliderSettings>();
