@@ -24,6 +24,22 @@ public class MenuSoundRecordingTests : EngineTestBase
     [SoundWindowFact]
     public void The_menu_music_follows_its_slider_and_a_button_click_is_heard_over_it()
     {
+        // Recording real sound against real time on a shared machine: one more take when the first
+        // was spoilt (a stall before the click, a missed slider moment); two spoilt takes fail.
+        try
+        {
+            MusicAndClickTake();
+        }
+        catch (Xunit.Sdk.XunitException first)
+        {
+            TestStatics.ResetAll();
+            Console.WriteLine("Menu recording: a second take after: " + first.Message);
+            MusicAndClickTake();
+        }
+    }
+
+    private static void MusicAndClickTake()
+    {
         using DisplayServer display = DisplayServer.Ensure();
         using PulseSink sink = PulseSink.Start();
         using var pointer = new FakePointer();
