@@ -59,6 +59,9 @@ public sealed class GameOptions
 
     public const int MinHeight = 240;
 
+    /// <summary>The largest side a window may be given.</summary>
+    public const int MaxSide = 16384;
+
     /// <summary>The School's viewpoints for <c>--view</c>.</summary>
     public static readonly IReadOnlyList<string> ViewNames = new[] { "start", "corridor", "classroom", "office" };
 
@@ -235,9 +238,9 @@ public sealed class GameOptions
                     string[] wh = value.Split('x', 'X');
                     if (wh.Length != 2 || !int.TryParse(wh[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
                         || !int.TryParse(wh[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-                        || w < MinWidth || h < MinHeight || w > 16384 || h > 16384)
+                        || w < MinWidth || h < MinHeight || w > MaxSide || h > MaxSide)
                     {
-                        error = $"--size needs WIDTHxHEIGHT from {MinWidth}x{MinHeight} to 16384x16384, not '{value}'";
+                        error = $"--size needs WIDTHxHEIGHT from {MinWidth}x{MinHeight} to {MaxSide}x{MaxSide}, not '{value}'";
                         return null;
                     }
                     o.Width = w;
