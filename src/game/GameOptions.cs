@@ -13,9 +13,10 @@ public sealed class GameOptions
           --help                 show this text and exit
           --data-dir DIR         keep the settings and the log in DIR
                                  (default: $XDG_DATA_HOME/nightnotes or ~/.local/share/nightnotes)
-          --windowed             play in a window
-          --fullscreen           play full screen
-          --size WxH             window size in pixels, e.g. 1280x720 (at least 320x240)
+          --windowed             play in a window this run
+          --fullscreen           play borderless full screen this run
+          --size WxH             a window of this size this run, e.g. 1280x720 (at least 320x240);
+                                 without these three the window opens as the settings left it
           --render-scale F       draw the 3D view at F (0.25 to 1) of the window's size;
                                  by default full size unless the first seconds run slow
           --headless             run without a window (for tests and scripts)
