@@ -47,7 +47,7 @@ public sealed class ControlsPageTests : EngineTestBase
         return held;
     }
 
-    private static void PressKeyButton(HeadlessHost host, string action) => MenuScreens.Click(host, MenuScreens.Named(ControlsPageBuilder.KeyButtonName(action)));
+    private static void PressKeyButton(HeadlessHost host, string action) => MenuScreens.Click(host, MenuScreens.Named(ControlsBindingRows.KeyButtonName(action)));
 
     private static string Message => Label(ControlsPageBuilder.MessageName);
 
@@ -65,7 +65,7 @@ public sealed class ControlsPageTests : EngineTestBase
         Assert.False(HeldWith(host, Key.RightShift, () => GameControls.RunHeld));
         // The pad's button stays.
         Assert.Contains(InputBinding.Of(GamepadButton.LeftShoulder), GameControls.Bindings.BindingsOf(GameControl.Run));
-        Assert.Equal("R", Label(ControlsPageBuilder.KeyButtonName(GameControl.Run)));
+        Assert.Equal("R", Label(ControlsBindingRows.KeyButtonName(GameControl.Run)));
         Assert.Equal((int)Key.R, PlayerStore.GetInt("KeyRun"));
 
         // W belongs to moving forward: refused, named, nothing changes.
@@ -92,10 +92,10 @@ public sealed class ControlsPageTests : EngineTestBase
         Assert.True(SettingsMenuBuilder.IsOpen(MenuScene.Settings));
         Assert.Equal(Key.F, KeyRebinding.KeyOf(GameControl.Flashlight));
 
-        MenuScreens.Click(host, MenuScreens.Named(ControlsPageBuilder.ResetName));
+        MenuScreens.Click(host, MenuScreens.Named(ControlsBindingRows.ResetName));
         Assert.True(HeldWith(host, Key.LeftShift, () => GameControls.RunHeld));
         Assert.False(HeldWith(host, Key.R, () => GameControls.RunHeld));
-        Assert.Equal("Shift", Label(ControlsPageBuilder.KeyButtonName(GameControl.Run)));
+        Assert.Equal("Shift", Label(ControlsBindingRows.KeyButtonName(GameControl.Run)));
         Assert.False(PlayerStore.HasKey("KeyRun"));
         Assert.Equal(ControlBindings.CreateDefault().Actions.Select(a => string.Join(",", ControlBindings.CreateDefault().BindingsOf(a))),
             GameControls.Bindings.Actions.Select(a => string.Join(",", GameControls.Bindings.BindingsOf(a))));
