@@ -13,9 +13,10 @@ public sealed class GameOptions
           --help                 show this text and exit
           --data-dir DIR         keep the settings and the log in DIR
                                  (default: $XDG_DATA_HOME/nightnotes or ~/.local/share/nightnotes)
-          --windowed             play in a window
-          --fullscreen           play full screen
-          --size WxH             window size in pixels, e.g. 1280x720 (at least 320x240)
+          --windowed             play in a window this run
+          --fullscreen           play borderless full screen this run
+          --size WxH             a window of this size this run, e.g. 1280x720 (at least 320x240);
+                                 without these three the window opens as the settings left it
           --render-scale F       draw the 3D view at F (0.25 to 1) of the window's size;
                                  by default full size unless the first seconds run slow
           --headless             run without a window (for tests and scripts)
@@ -59,6 +60,9 @@ public sealed class GameOptions
     public const int MinWidth = 320;
 
     public const int MinHeight = 240;
+
+    /// <summary>The largest side a window may be given.</summary>
+    public const int MaxSide = 16384;
 
     /// <summary>The School's viewpoints for <c>--view</c>.</summary>
     public static readonly IReadOnlyList<string> ViewNames = new[] { "start", "corridor", "classroom", "office" };
@@ -239,9 +243,9 @@ public sealed class GameOptions
                     string[] wh = value.Split('x', 'X');
                     if (wh.Length != 2 || !int.TryParse(wh[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
                         || !int.TryParse(wh[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-                        || w < MinWidth || h < MinHeight || w > 16384 || h > 16384)
+                        || w < MinWidth || h < MinHeight || w > MaxSide || h > MaxSide)
                     {
-                        error = $"--size needs WIDTHxHEIGHT from {MinWidth}x{MinHeight} to 16384x16384, not '{value}'";
+                        error = $"--size needs WIDTHxHEIGHT from {MinWidth}x{MinHeight} to {MaxSide}x{MaxSide}, not '{value}'";
                         return null;
                     }
                     o.Width = w;

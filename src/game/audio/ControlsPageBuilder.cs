@@ -12,8 +12,9 @@ namespace NightNotes.Audio;
 /// <summary>
 /// Lays out the controls and display page inside the settings menu's page area (about
 /// 1090 × 600): the actions and their key and pad buttons in the left column with the reset
-/// under them (<see cref="ControlsBindingRows"/>), the look, view and caption settings in the
-/// right column, and one message line at the foot for prompts and refusals.
+/// under them (<see cref="ControlsBindingRows"/>), the look, view, caption and window settings
+/// in the right column (the window's rows in <see cref="WindowRowsBuilder"/>), and one message
+/// line at the foot for prompts and refusals.
 /// </summary>
 public static class ControlsPageBuilder
 {
@@ -21,8 +22,8 @@ public static class ControlsPageBuilder
     public const string CaptionSizeName = "ButtonCaptionSize";
 
     internal const float Row = 53f;
-    private const float RightX = 570f;
-    private const float RightRow = 68f;
+    internal const float RightX = 570f;
+    internal const float RightRow = 55f;
     private const float TitleSize = 34f;
 
     private static readonly Color ButtonBack = new(1f, 1f, 1f, 0.08f);
@@ -45,10 +46,11 @@ public static class ControlsPageBuilder
         script.HeadBob = ToggleRow(page, script, "HeadBob", r++, script.SetHeadBob);
         script.Captions = ToggleRow(page, script, "Captions", r++, script.SetCaptions);
         script.Titles["CaptionSize"] = Title(page, "CaptionSizeTitle", new Vector2(RightX, r * RightRow), 300f);
-        (Button size, TextLabel sizeLabel) = FramedButton(CaptionSizeName, page, new Vector2(RightX + 310f, r * RightRow + 2f), new Vector2(210f, 52f), 30f);
+        (Button size, TextLabel sizeLabel) = FramedButton(CaptionSizeName, page, new Vector2(RightX + 310f, r * RightRow + 2f), new Vector2(210f, 46f), 30f);
         size.OnClick.Add(SettingsMenuBuilder.Click);
         size.OnClick.Add(script.NextCaptionSize);
         script.CaptionSizeLabel = sizeLabel;
+        WindowRowsBuilder.Build(page, r + 1f);
     }
 
     internal static TextLabel Title(SceneObject page, string name, Vector2 at, float width)
@@ -80,8 +82,8 @@ public static class ControlsPageBuilder
     private static Toggle ToggleRow(SceneObject page, ControlsPageScript script, string key, float row, Action<bool> apply)
     {
         float y = row * RightRow;
-        script.Titles[key] = Title(page, key + "Title", new Vector2(RightX, y + 4f), 420f);
-        SceneObject box = Widgets.Panel("Toggle" + key, page, Vector2.Zero, new Vector2(RightX + 460f, y), new Vector2(60f, 60f), Vector2.Zero);
+        script.Titles[key] = Title(page, key + "Title", new Vector2(RightX, y + 1f), 420f);
+        SceneObject box = Widgets.Panel("Toggle" + key, page, Vector2.Zero, new Vector2(RightX + 470f, y), new Vector2(50f, 50f), Vector2.Zero);
         Image back = box.AddComponent<Image>();
         back.Color = ButtonBack;
         Outline outline = box.AddComponent<Outline>();
@@ -103,12 +105,12 @@ public static class ControlsPageBuilder
     private static (Slider, TextLabel) SliderRow(SceneObject page, ControlsPageScript script, string key, float row, float min, float max, bool whole, Action<float> apply)
     {
         float y = row * RightRow;
-        script.Titles[key] = Title(page, key + "Title", new Vector2(RightX, y + 4f), 250f);
-        SceneObject count = Widgets.Panel(key + "Count", page, Vector2.Zero, new Vector2(RightX + 420f, y + 4f), new Vector2(100f, Row - 6f), Vector2.Zero);
+        script.Titles[key] = Title(page, key + "Title", new Vector2(RightX, y + 1f), 250f);
+        SceneObject count = Widgets.Panel(key + "Count", page, Vector2.Zero, new Vector2(RightX + 420f, y + 1f), new Vector2(100f, Row - 6f), Vector2.Zero);
         TextLabel countLabel = MenuWidgets.Label(count, 32f, TextAlignment.Right, Palette.NoteYellow);
         countLabel.Wrap = false;
 
-        SceneObject obj = Widgets.Panel(key + "Slider", page, Vector2.Zero, new Vector2(RightX + 260f, y + 8f), new Vector2(160f, 44f), Vector2.Zero);
+        SceneObject obj = Widgets.Panel(key + "Slider", page, Vector2.Zero, new Vector2(RightX + 260f, y + 3f), new Vector2(160f, 44f), Vector2.Zero);
         Slider slider = SettingsSlider.Build(obj, 17f, new Color(1f, 1f, 1f, 0.12f), 40f);
         slider.MinValue = min;
         slider.MaxValue = max;
