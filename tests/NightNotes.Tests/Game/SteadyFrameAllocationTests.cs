@@ -35,9 +35,7 @@ public sealed class SteadyFrameAllocationTests : EngineTestBase
         if (scene == SceneNames.School)
         {
             // Crouched under a table, where nothing can reach the player: the principal patrols on.
-            FirstPersonController player = World.FindFirst<FirstPersonController>()!;
-            player.Mover!.SetHeight(player.CrouchHeight);
-            player.Mover.Teleport(SchoolScene.Layout!.HidingPlaces[0].Transform.Position with { Y = 0f });
+            SchoolScene.HidePlayer();
         }
         host.Step(10.0); // start-ups, first paths, the sounds first played, caches filled
         long before = GC.GetAllocatedBytesForCurrentThread();
