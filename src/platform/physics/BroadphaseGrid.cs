@@ -17,6 +17,10 @@ internal sealed class BroadphaseGrid
 
     private readonly List<Collider>[] buckets = new List<Collider>[1 << BucketBits];
     private readonly List<Collider> large = new();
+
+    // The triggers alone, in the same buckets and in the same order, for the contact step.
+    private readonly List<Collider>?[] triggerBuckets = new List<Collider>?[1 << BucketBits];
+    private readonly List<Collider> largeTriggers = new();
     private Vector3 worldMin = new(float.PositiveInfinity);
     private Vector3 worldMax = new(float.NegativeInfinity);
 
@@ -43,10 +47,16 @@ internal sealed class BroadphaseGrid
         c.gridZ0 = z0;
         c.gridZ1 = z1;
         c.inGrid = true;
+        bool trigger = c.IsTrigger;
+        c.inTriggerLists = trigger;
         if (x1 - x0 > LargeSpan || z1 - z0 > LargeSpan)
         {
             c.inLarge = true;
             large.Add(c);
+            if (trigger)
+            {
+                largeTriggers.Add(c);
+            }
             return;
         }
         c.inLarge = false;
@@ -54,11 +64,16 @@ internal sealed class BroadphaseGrid
         {
             for (int z = z0; z <= z1; z++)
             {
-                List<Collider> b = buckets[Hash(x, z)];
+                int h = Hash(x, z);
+                List<Collider> b = buckets[h];
                 // Neighbouring cells can share a bucket; one entry per bucket is enough.
                 if (b.Count == 0 || !b.Contains(c))
                 {
                     b.Add(c);
+                    if (trigger)
+                    {
+                        (triggerBuckets[h] ??= new List<Collider>(4)).Add(c);
+                    }
                 }
             }
         }
@@ -71,16 +86,27 @@ internal sealed class BroadphaseGrid
             return;
         }
         c.inGrid = false;
+        bool trigger = c.inTriggerLists;
+        c.inTriggerLists = false;
         if (c.inLarge)
         {
             large.Remove(c);
+            if (trigger)
+            {
+                largeTriggers.Remove(c);
+            }
             return;
         }
         for (int x = c.gridX0; x <= c.gridX1; x++)
         {
             for (int z = c.gridZ0; z <= c.gridZ1; z++)
             {
-                buckets[Hash(x, z)].Remove(c);
+                int h = Hash(x, z);
+                buckets[h].Remove(c);
+                if (trigger)
+                {
+                    triggerBuckets[h]?.Remove(c);
+                }
             }
         }
     }
@@ -125,6 +151,41 @@ internal sealed class BroadphaseGrid
             for (int z = z0; z <= z1; z++)
             {
                 AddBucket(buckets[Hash(x, z)], stamp, into);
+            }
+        }
+    }
+
+    /// <summary>The triggers among what <see cref="Query"/> finds, in the same order.</summary>
+    public void QueryTriggers(Vector3 min, Vector3 max, int stamp, List<Collider> into)
+    {
+        foreach (Collider c in largeTriggers)
+        {
+            if (c.queryMark != stamp)
+            {
+                c.queryMark = stamp;
+                into.Add(c);
+            }
+        }
+        int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Z), z1 = Cell(max.Z);
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > buckets.Length)
+        {
+            foreach (List<Collider>? b in triggerBuckets)
+            {
+                if (b != null)
+                {
+                    AddBucket(b, stamp, into);
+                }
+            }
+            return;
+        }
+        for (int x = x0; x <= x1; x++)
+        {
+            for (int z = z0; z <= z1; z++)
+            {
+                if (triggerBuckets[Hash(x, z)] is List<Collider> b)
+                {
+                    AddBucket(b, stamp, into);
+                }
             }
         }
     }
