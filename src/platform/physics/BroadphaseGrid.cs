@@ -15,11 +15,16 @@ internal sealed class BroadphaseGrid
     private const int BucketMask = (1 << BucketBits) - 1;
     private const int LargeSpan = 24;
 
+    // Room kept in every bucket for the colliders that walk about (the player, the principal and
+    // what they carry), reserved as the still ones are filed: moving into a bucket then never
+    // makes a bigger list in the middle of the game.
+    private const int RoamingRoom = 8;
+
     private readonly List<Collider>[] buckets = new List<Collider>[1 << BucketBits];
     private readonly List<Collider> large = new();
 
     // The triggers alone, in the same buckets and in the same order, for the contact step.
-    private readonly List<Collider>?[] triggerBuckets = new List<Collider>?[1 << BucketBits];
+    private readonly List<Collider>[] triggerBuckets = new List<Collider>[1 << BucketBits];
     private readonly List<Collider> largeTriggers = new();
     private Vector3 worldMin = new(float.PositiveInfinity);
     private Vector3 worldMax = new(float.NegativeInfinity);
@@ -28,7 +33,8 @@ internal sealed class BroadphaseGrid
     {
         for (int i = 0; i < buckets.Length; i++)
         {
-            buckets[i] = new List<Collider>(4);
+            buckets[i] = new List<Collider>(RoamingRoom);
+            triggerBuckets[i] = new List<Collider>(RoamingRoom / 2);
         }
     }
 
@@ -69,10 +75,19 @@ internal sealed class BroadphaseGrid
                 // Neighbouring cells can share a bucket; one entry per bucket is enough.
                 if (b.Count == 0 || !b.Contains(c))
                 {
+                    if (!c.watched)
+                    {
+                        b.EnsureCapacity(b.Count + 1 + RoamingRoom);
+                    }
                     b.Add(c);
                     if (trigger)
                     {
-                        (triggerBuckets[h] ??= new List<Collider>(4)).Add(c);
+                        List<Collider> tb = triggerBuckets[h];
+                        if (!c.watched)
+                        {
+                            tb.EnsureCapacity(tb.Count + 1 + RoamingRoom / 2);
+                        }
+                        tb.Add(c);
                     }
                 }
             }
@@ -105,7 +120,7 @@ internal sealed class BroadphaseGrid
                 buckets[h].Remove(c);
                 if (trigger)
                 {
-                    triggerBuckets[h]?.Remove(c);
+                    triggerBuckets[h].Remove(c);
                 }
             }
         }
@@ -169,12 +184,9 @@ internal sealed class BroadphaseGrid
         int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Z), z1 = Cell(max.Z);
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > buckets.Length)
         {
-            foreach (List<Collider>? b in triggerBuckets)
+            foreach (List<Collider> b in triggerBuckets)
             {
-                if (b != null)
-                {
-                    AddBucket(b, stamp, into);
-                }
+                AddBucket(b, stamp, into);
             }
             return;
         }
@@ -182,10 +194,7 @@ internal sealed class BroadphaseGrid
         {
             for (int z = z0; z <= z1; z++)
             {
-                if (triggerBuckets[Hash(x, z)] is List<Collider> b)
-                {
-                    AddBucket(b, stamp, into);
-                }
+                AddBucket(triggerBuckets[Hash(x, z)], stamp, into);
             }
         }
     }

@@ -476,7 +476,12 @@ internal static class PhysicsWorld
         }
         List<Component> snapshot = receivers[sending];
         snapshot.Clear();
-        snapshot.AddRange(obj.Components);
+        // One by one: handing the list's view to AddRange would box it.
+        ListView<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            snapshot.Add(components[i]);
+        }
         sending++;
         try
         {
