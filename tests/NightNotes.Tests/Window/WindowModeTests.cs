@@ -1,6 +1,8 @@
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Device;
+using NightNotes.Platform.Hosting;
 using NightNotes.Platform.Raylib;
+using RL = Raylib_cs.Raylib;
 
 namespace NightNotes.Tests.Window;
 
@@ -50,6 +52,61 @@ public class WindowModeTests : EngineTestBase
         {
             host.Close();
             File.Delete(png);
+        }
+    }
+
+    [WindowFact]
+    public void F11_goes_to_borderless_full_screen_and_back_to_the_window_it_left()
+    {
+        using DisplayServer display = DisplayServer.Ensure(1280, 720);
+        using var pointer = new FakePointer();
+        using var keyboard = new FakeKeyboard();
+        var seen = new List<(WindowMode, int, int)>();
+        World.RegisterScene("F11", () => new SceneObject("Driver").AddComponent<F11Driver>().Setup(pointer, keyboard, seen));
+        var host = new WindowHost(new WindowSettings { Width = 480, Height = 320, RenderScale = 0.5f, Seconds = 60 });
+        Assert.Equal(0, host.Run("F11"));
+        Assert.Equal(new[] { (WindowMode.Borderless, 1280, 720), (WindowMode.Windowed, 480, 320) }, seen);
+    }
+
+    private sealed class F11Driver : Component
+    {
+        private FakePointer pointer = null!;
+        private FakeKeyboard keyboard = null!;
+        private List<(WindowMode, int, int)> seen = null!;
+        private int frame;
+
+        public F11Driver Setup(FakePointer p, FakeKeyboard k, List<(WindowMode, int, int)> s)
+        {
+            (pointer, keyboard, seen) = (p, k, s);
+            return this;
+        }
+
+        protected override void Update()
+        {
+            frame++;
+            if (frame == 3)
+            {
+                // Keyboard focus follows the pointer when no window manager runs.
+                var at = RL.GetWindowPosition();
+                pointer.MoveTo((int)at.X + 100, (int)at.Y + 100);
+            }
+            // Held over a few frames, as a finger does.
+            if (frame is 10 or 40)
+            {
+                keyboard.Key(NightNotes.Platform.Input.Key.F11, true);
+            }
+            if (frame is 14 or 44)
+            {
+                keyboard.Key(NightNotes.Platform.Input.Key.F11, false);
+            }
+            if (frame is 30 or 60)
+            {
+                seen.Add((WindowDisplay.Mode, (int)NightNotes.Platform.UI.Canvas.ScreenWidth, (int)NightNotes.Platform.UI.Canvas.ScreenHeight));
+            }
+            if (frame == 61)
+            {
+                Application.Quit();
+            }
         }
     }
 }
