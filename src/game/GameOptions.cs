@@ -37,8 +37,9 @@ public sealed class GameOptions
                                  raised, strike1 or strike2
           --export-icons DIR     write the game's icon (PNG at every size, and an .ico) to DIR
                                  and exit (packaging uses it)
-          --settings PAGE        open the settings on a page (game, sound, language,
-                                 controls); in School through the pause view
+          --settings PAGE[:N]    open the settings on a page (game, sound, language,
+                                 controls); in School through the pause view; ":N" then
+                                 presses the Down arrow N times (the keyboard's focus)
           --language CODE        choose the language (EN, PT, RU, BE), stored as the
                                  settings would
           --outcome win|lose     EndGameV3: show a won game (every note, 4:32) or a lost
@@ -112,6 +113,9 @@ public sealed class GameOptions
 
     /// <summary>Demo: the settings page to open at start ("PageGame", "PageSound", "PageLanguage", "PageControls"), or null.</summary>
     public string? SettingsPage { get; private set; }
+
+    /// <summary>Demo: how many Down arrow presses follow opening the settings page.</summary>
+    public int SettingsFocus { get; private set; }
 
     /// <summary>The language code to choose (and store) before the first scene, or null.</summary>
     public string? Language { get; private set; }
@@ -294,6 +298,17 @@ public sealed class GameOptions
                     o.ExportIcons = value;
                     break;
                 case "--settings":
+                    int colon = value.IndexOf(':');
+                    if (colon >= 0)
+                    {
+                        if (!int.TryParse(value[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int focus) || focus > 100)
+                        {
+                            error = $"--settings takes a number of Down presses from 0 to 100 after ':', not '{value}'";
+                            return null;
+                        }
+                        o.SettingsFocus = focus;
+                        value = value[..colon];
+                    }
                     o.SettingsPage = value.ToLowerInvariant() switch
                     {
                         "game" => "PageGame",

@@ -73,6 +73,7 @@ public static class Program
             Localization.LanguageScript.SetLangSilent(options.Language);
         }
         Audio.SettingsDemoScript.OpenPage = options.SettingsPage;
+        Audio.SettingsDemoScript.FocusSteps = options.SettingsFocus;
         Scenes.SchoolScene.StartView = options.View;
         Scenes.SchoolScene.FlashlightOn = !options.ViewDark;
         Scenes.SchoolScene.PrincipalShow = options.Principal;

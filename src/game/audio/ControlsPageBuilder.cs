@@ -11,21 +11,17 @@ namespace NightNotes.Audio;
 
 /// <summary>
 /// Lays out the controls and display page inside the settings menu's page area (about
-/// 1090 × 600): the actions and their key buttons in the left column with the reset under
-/// them, the look, view, caption and window settings in the right column (the window's rows in
-/// <see cref="WindowRowsBuilder"/>), and one message line at the
-/// foot for prompts and refusals.
+/// 1090 × 600): the actions and their key and pad buttons in the left column with the reset
+/// under them (<see cref="ControlsBindingRows"/>), the look, view, caption and window settings
+/// in the right column (the window's rows in <see cref="WindowRowsBuilder"/>), and one message
+/// line at the foot for prompts and refusals.
 /// </summary>
 public static class ControlsPageBuilder
 {
     public const string MessageName = "ControlsMessage";
-    public const string ResetName = "ButtonResetKeys";
     public const string CaptionSizeName = "ButtonCaptionSize";
 
-    /// <summary>The object name of an action's key button.</summary>
-    public static string KeyButtonName(string action) => "Key" + action + "Button";
-
-    private const float Row = 53f;
+    internal const float Row = 53f;
     internal const float RightX = 570f;
     internal const float RightRow = 55f;
     private const float TitleSize = 34f;
@@ -35,19 +31,7 @@ public static class ControlsPageBuilder
     public static void Build(SceneObject page, SettingsMenuControls controls)
     {
         ControlsPageScript script = page.AddComponent<ControlsPageScript>();
-        for (int i = 0; i < KeyRebinding.Actions.Count; i++)
-        {
-            string action = KeyRebinding.Actions[i];
-            float y = i * Row;
-            script.ActionLabels[action] = Title(page, "Action" + action, new Vector2(0f, y), 300f);
-            (Button button, TextLabel label) = FramedButton(KeyButtonName(action), page, new Vector2(320f, y + 2f), new Vector2(190f, Row - 8f), 30f);
-            button.OnClick.Add(() => script.Listen(action));
-            script.KeyLabels[action] = label;
-        }
-        (Button reset, TextLabel resetLabel) = FramedButton(ResetName, page, new Vector2(0f, KeyRebinding.Actions.Count * Row + 4f), new Vector2(510f, 52f), 30f);
-        reset.OnClick.Add(SettingsMenuBuilder.Click);
-        reset.OnClick.Add(script.ResetKeys);
-        script.ResetLabel = resetLabel;
+        ControlsBindingRows.Build(page, script);
 
         SceneObject message = Widgets.Panel(MessageName, page, Vector2.Zero, new Vector2(0f, 552f), new Vector2(1090f, 46f), Vector2.Zero);
         script.Message = MenuWidgets.Label(message, 30f, TextAlignment.Left, Palette.NoteYellow, bestFit: true);
@@ -87,7 +71,7 @@ public static class ControlsPageBuilder
         outline.EffectDistance = new Vector2(2f, -2f);
         Button button = obj.AddComponent<Button>();
         button.TargetGraphic = back;
-        button.HighlightedTint = new Color(2.2f, 2.0f, 1.5f, 1f);
+        button.HighlightedTint = SettingsMenuBuilder.FocusTint;
         SceneObject text = Widgets.Node("Text", obj);
         text.GetComponent<RectTransform>()!.Stretch(8f, 2f, 8f, 2f);
         TextLabel label = MenuWidgets.Label(text, fontSize, TextAlignment.Center, Palette.NoteYellow, bestFit: true);
@@ -111,7 +95,7 @@ public static class ControlsPageBuilder
         Toggle toggle = box.AddComponent<Toggle>();
         toggle.TargetGraphic = back;
         toggle.Graphic = check;
-        toggle.HighlightedTint = new Color(2.2f, 2.0f, 1.5f, 1f);
+        toggle.HighlightedTint = SettingsMenuBuilder.FocusTint;
         check.Enabled = false;
         toggle.OnValueChanged.Add(apply);
         toggle.OnPressed.Add(SettingsMenuBuilder.Click);
