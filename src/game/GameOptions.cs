@@ -13,9 +13,10 @@ public sealed class GameOptions
           --help                 show this text and exit
           --data-dir DIR         keep the settings and the log in DIR
                                  (default: $XDG_DATA_HOME/nightnotes or ~/.local/share/nightnotes)
-          --windowed             play in a window
-          --fullscreen           play full screen
-          --size WxH             window size in pixels, e.g. 1280x720 (at least 320x240)
+          --windowed             play in a window this run
+          --fullscreen           play borderless full screen this run
+          --size WxH             a window of this size this run, e.g. 1280x720 (at least 320x240);
+                                 without these three the window opens as the settings left it
           --render-scale F       draw the 3D view at F (0.25 to 1) of the window's size;
                                  by default full size unless the first seconds run slow
           --headless             run without a window (for tests and scripts)
@@ -38,8 +39,9 @@ public sealed class GameOptions
                                  raised, strike1 or strike2
           --export-icons DIR     write the game's icon (PNG at every size, and an .ico) to DIR
                                  and exit (packaging uses it)
-          --settings PAGE        open the settings on a page (game, sound, language,
-                                 controls); in School through the pause view
+          --settings PAGE[:N]    open the settings on a page (game, sound, language,
+                                 controls); in School through the pause view; ":N" then
+                                 presses the Down arrow N times (the keyboard's focus)
           --language CODE        choose the language (EN, PT, RU, BE), stored as the
                                  settings would
           --outcome win|lose     EndGameV3: show a won game (every note, 4:32) or a lost
@@ -60,6 +62,9 @@ public sealed class GameOptions
     public const int MinWidth = 320;
 
     public const int MinHeight = 240;
+
+    /// <summary>The largest side a window may be given.</summary>
+    public const int MaxSide = 16384;
 
     /// <summary>The School's viewpoints for <c>--view</c>.</summary>
     public static readonly IReadOnlyList<string> ViewNames = new[] { "start", "corridor", "classroom", "office" };
@@ -110,6 +115,9 @@ public sealed class GameOptions
 
     /// <summary>Demo: the settings page to open at start ("PageGame", "PageSound", "PageLanguage", "PageControls"), or null.</summary>
     public string? SettingsPage { get; private set; }
+
+    /// <summary>Demo: how many Down arrow presses follow opening the settings page.</summary>
+    public int SettingsFocus { get; private set; }
 
     /// <summary>The language code to choose (and store) before the first scene, or null.</summary>
     public string? Language { get; private set; }
@@ -243,9 +251,9 @@ public sealed class GameOptions
                     string[] wh = value.Split('x', 'X');
                     if (wh.Length != 2 || !int.TryParse(wh[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
                         || !int.TryParse(wh[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-                        || w < MinWidth || h < MinHeight || w > 16384 || h > 16384)
+                        || w < MinWidth || h < MinHeight || w > MaxSide || h > MaxSide)
                     {
-                        error = $"--size needs WIDTHxHEIGHT from {MinWidth}x{MinHeight} to 16384x16384, not '{value}'";
+                        error = $"--size needs WIDTHxHEIGHT from {MinWidth}x{MinHeight} to {MaxSide}x{MaxSide}, not '{value}'";
                         return null;
                     }
                     o.Width = w;
@@ -298,6 +306,17 @@ public sealed class GameOptions
                     o.ExportIcons = value;
                     break;
                 case "--settings":
+                    int colon = value.IndexOf(':');
+                    if (colon >= 0)
+                    {
+                        if (!int.TryParse(value[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int focus) || focus > 100)
+                        {
+                            error = $"--settings takes a number of Down presses from 0 to 100 after ':', not '{value}'";
+                            return null;
+                        }
+                        o.SettingsFocus = focus;
+                        value = value[..colon];
+                    }
                     o.SettingsPage = value.ToLowerInvariant() switch
                     {
                         "game" => "PageGame",

@@ -56,6 +56,9 @@ public static class Program
             Console.Error.WriteLine($"nightnotes: {e.Message}; close that one first, or give this one another --data-dir.");
             return AlreadyRunningExitCode;
         }
+        // Before the window opens, so it opens the way the player left it (the command line wins).
+        (Platform.Device.WindowMode mode, int width, int height) = DisplaySettings.AtStart(options.Windowed, options.Fullscreen, options.Width, options.Height);
+        Platform.Device.WindowDisplay.Start(mode, width, height);
         if (options.Scene != SceneNames.Menu)
         {
             // The menu loads the saved settings when it starts; a run that starts elsewhere loads
@@ -70,6 +73,7 @@ public static class Program
             Localization.LanguageScript.SetLangSilent(options.Language);
         }
         Audio.SettingsDemoScript.OpenPage = options.SettingsPage;
+        Audio.SettingsDemoScript.FocusSteps = options.SettingsFocus;
         Scenes.SchoolScene.StartView = options.View;
         Scenes.SchoolScene.FlashlightOn = !options.ViewDark;
         Scenes.SchoolScene.PrincipalShow = options.Principal;

@@ -132,6 +132,9 @@ internal sealed class LitShader : IDisposable
 
     private int Loc(string name) => RL.GetShaderLocation(Shader, name);
 
+    /// <summary>What the brightness uniform is given each frame: the player's brightness, kept to a sane range.</summary>
+    internal static float BrightnessUniform => Math.Clamp(RenderSettings.Brightness, 0.25f, 4f);
+
     /// <summary>Per-frame values: camera, ambient, fog and the chosen lights.</summary>
     public void SetFrame(Vector3 viewer, float farClip)
     {
@@ -140,7 +143,7 @@ internal sealed class LitShader : IDisposable
         Set(locFogColor, RenderSettings.FogColor.ToVector3());
         Vector2 fog = RenderSettings.FogEnabled ? new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd) : new Vector2(1e9f, 2e9f);
         SetV2(locFogRange, fog);
-        RL.SetShaderValue(Shader, locBrightness, Math.Clamp(RenderSettings.Brightness, 0.25f, 4f), ShaderUniformDataType.Float);
+        RL.SetShaderValue(Shader, locBrightness, BrightnessUniform, ShaderUniformDataType.Float);
         // A lamp farther than the fog's end (or the far plane) cannot show: leave it out.
         float reach = RenderSettings.FogEnabled ? MathF.Min(RenderSettings.FogEnd, farClip) : farClip;
         Light? spot = Light.SelectForView(viewer, points, Light.MaxPointLights, reach);

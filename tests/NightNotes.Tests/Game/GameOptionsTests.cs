@@ -27,6 +27,7 @@ public sealed class GameOptionsTests : EngineTestBase
     [InlineData("--headless --screenshot a.png", "need the window")]
     [InlineData("--help=yes", "takes no value")]
     [InlineData("--settings keys", "game, sound, language, controls")]
+    [InlineData("--settings controls:x", "number of Down presses")]
     [InlineData("--language DE", "EN, PT, RU, BE")]
     [InlineData("--outcome draw", "win or lose")]
     [InlineData("--render-scale 2", "from 0.25 to 1")]
@@ -53,6 +54,8 @@ public sealed class GameOptionsTests : EngineTestBase
         Assert.Equal(("office", true, 1e6), (v.View, v.ViewDark, v.Seconds));
         GameOptions s = GameOptions.Parse(new[] { "--settings", "Sound", "--language=ru", "--outcome", "Lose" }, out _)!;
         Assert.Equal(("PageSound", "RU", (bool?)false), (s.SettingsPage, s.Language, s.Outcome));
+        GameOptions focus = GameOptions.Parse(new[] { "--settings", "controls:14" }, out _)!;
+        Assert.Equal(("PageControls", 14), (focus.SettingsPage, focus.SettingsFocus));
         GameOptions none = GameOptions.Parse(Array.Empty<string>(), out _)!;
         Assert.Equal(("MenuV3", 5.0, false, (int?)null, (float?)null), (none.Scene, none.Seconds, none.Headless, none.Difficulty, none.RenderScale));
     }
