@@ -1,5 +1,6 @@
 using NightNotes.GameUI;
 using NightNotes.Platform.Core;
+using NightNotes.Platform.Hosting;
 using NightNotes.Platform.Raylib;
 using NightNotes.Scenes;
 using NightNotes.Scenes.Contract;
@@ -11,7 +12,9 @@ namespace NightNotes.Tests.Window;
 /// <summary>The School in a real window, heard through a null sound sink: the heart beats at the tempo of its level and stops when the game pauses.</summary>
 public class HeartbeatSoundRecordingTests : EngineTestBase
 {
-    // Game seconds: at rest until RaiseAt, heard (level 2) until PauseAt, paused until the end.
+    // Seconds of the recording after the first beat was heard: at rest until RaiseAt, heard
+    // (level 2) until PauseAt, paused until RunSeconds. The sound plays on in real time while a
+    // loaded machine's game clock lags, so the driver acts on what the sink has heard.
     private const double RaiseAt = 3.5, PauseAt = 6.5, RunSeconds = 8.0;
 
     [SoundWindowFact]
@@ -26,43 +29,68 @@ public class HeartbeatSoundRecordingTests : EngineTestBase
             SchoolScene.Build();
             new SceneObject("HeartDriver").AddComponent<HeartDriver>();
         });
-        var host = new WindowHost(new WindowSettings { Width = 640, Height = 360, RenderScale = 0.5f, Seconds = RunSeconds });
+        // The driver closes the window; the time limit only ends a stuck run.
+        var host = new WindowHost(new WindowSettings { Width = 640, Height = 360, RenderScale = 0.5f, Seconds = 60 });
         PulseSink.Recorder recorder = sink.Record();
+        HeartDriver.Recorder = recorder;
+        HeartDriver.RaisedAt = HeartDriver.PausedAt = -1;
         Assert.Equal(0, host.Run(SceneNames.School));
         float[] s = recorder.Stop();
 
-        // The heart is the level's first sound; its start is the game's first second.
+        // The heart is the level's first sound.
         int start = Array.FindIndex(s, v => MathF.Abs(v) > 0.01f);
         Assert.True(start >= 0, "no heartbeat was heard");
-        int Sample(double gameSeconds) => start + (int)(gameSeconds * PulseSink.Rate);
-        float[] Part(double from, double to) => s[Math.Min(s.Length, Sample(from))..Math.Min(s.Length, Sample(to))];
+        Assert.True(HeartDriver.RaisedAt > start && HeartDriver.PausedAt > HeartDriver.RaisedAt, "the driver did not raise the level and pause in turn");
+        // A change reaches the sink after the recording's count when it was made, never before.
+        int raised = HeartDriver.RaisedAt, paused = HeartDriver.PausedAt, end = Math.Min(s.Length, paused + (int)((RunSeconds - PauseAt) * PulseSink.Rate));
+        int Seconds(double t) => (int)(t * PulseSink.Rate);
+        float[] Part(int from, int to) => s[Math.Min(s.Length, from)..Math.Min(s.Length, to)];
 
-        double rest = SoundMeasure.BeatsPerMinute(Part(0.3, RaiseAt - 0.2), PulseSink.Rate);
-        double heard = SoundMeasure.BeatsPerMinute(Part(RaiseAt + 0.3, PauseAt - 0.2), PulseSink.Rate);
+        double rest = SoundMeasure.BeatsPerMinute(Part(start + Seconds(0.3), raised - Seconds(0.2)), PulseSink.Rate);
+        double heard = SoundMeasure.BeatsPerMinute(Part(raised + Seconds(0.3), paused - Seconds(0.2)), PulseSink.Rate);
         // The 70 beat clip as it is; the 120 beat clip raised by the pitch 1.7 to about 204.
         Assert.InRange(rest, 64, 76);
         Assert.InRange(heard, 190, 218);
-        double loud = SoundMeasure.Rms(s, Sample(RaiseAt + 0.3), Sample(PauseAt - 0.2) - Sample(RaiseAt + 0.3));
-        double paused = SoundMeasure.Rms(s, Sample(PauseAt + 0.3), Sample(RunSeconds - 0.3) - Sample(PauseAt + 0.3));
+        double loud = SoundMeasure.Rms(s, raised + Seconds(0.3), paused - Seconds(0.2) - (raised + Seconds(0.3)));
+        double quiet = SoundMeasure.Rms(s, paused + Seconds(0.3), end - Seconds(0.3) - (paused + Seconds(0.3)));
         Assert.True(loud > 0.01, $"the heart is too quiet: rms {loud:0.0000}");
-        Assert.True(paused < loud * 0.02, $"the heart goes on while paused: rms {paused:0.0000} against {loud:0.0000}");
+        Assert.True(quiet < loud * 0.02, $"the heart goes on while paused: rms {quiet:0.0000} against {loud:0.0000}");
     }
 
+    /// <summary>Raises the danger level, pauses and closes the window after set seconds of the recording, and keeps where each was done.</summary>
     private sealed class HeartDriver : Component
     {
-        private bool raised, paused;
+        public static PulseSink.Recorder Recorder = null!;
+        public static int RaisedAt = -1, PausedAt = -1;
 
         protected override void Update()
         {
-            if (!raised && FrameClock.Time >= RaiseAt)
+            int heard = Recorder.Listen();
+            if (Recorder.Onset < 0)
             {
-                raised = true;
-                GlobalVariables.HeartRate = 2;
+                return;
             }
-            if (!paused && FrameClock.Time >= PauseAt)
+            // Each stage lasts its seconds of recording after the last, however long a frame stalled.
+            double Since(int mark) => (heard - mark) / (double)PulseSink.Rate;
+            if (RaisedAt < 0)
             {
-                paused = true;
-                World.FindFirst<PauseKeyScript>()!.OpenPause();
+                if (Since(Recorder.Onset) >= RaiseAt)
+                {
+                    RaisedAt = heard;
+                    GlobalVariables.HeartRate = 2;
+                }
+            }
+            else if (PausedAt < 0)
+            {
+                if (Since(RaisedAt) >= PauseAt - RaiseAt)
+                {
+                    PausedAt = heard;
+                    World.FindFirst<PauseKeyScript>()!.OpenPause();
+                }
+            }
+            else if (Since(PausedAt) >= RunSeconds - PauseAt)
+            {
+                Application.Quit();
             }
         }
     }

@@ -55,57 +55,73 @@ public class WindowModeTests : EngineTestBase
         }
     }
 
-    [WindowFact]
-    public void F11_goes_to_borderless_full_screen_and_back_to_the_window_it_left()
+    [WindowTheory]
+    [InlineData(false)] // held over a few drawn frames, as a finger does
+    [InlineData(true)] // pressed and released between two drawn frames: the key's state never shows it
+    public void F11_goes_to_borderless_full_screen_and_back_to_the_window_it_left(bool tapped)
     {
         using DisplayServer display = DisplayServer.Ensure(1280, 720);
         using var pointer = new FakePointer();
         using var keyboard = new FakeKeyboard();
         var seen = new List<(WindowMode, int, int)>();
-        World.RegisterScene("F11", () => new SceneObject("Driver").AddComponent<F11Driver>().Setup(pointer, keyboard, seen));
+        World.RegisterScene("F11", () => new SceneObject("Driver").AddComponent<F11Driver>().Setup(pointer, keyboard, seen, tapped));
         var host = new WindowHost(new WindowSettings { Width = 480, Height = 320, RenderScale = 0.5f, Seconds = 60 });
         Assert.Equal(0, host.Run("F11"));
         Assert.Equal(new[] { (WindowMode.Borderless, 1280, 720), (WindowMode.Windowed, 480, 320) }, seen);
     }
 
+    /// <summary>
+    /// Acts at drawn frames, not the game's steps (the window reads the keys once a drawn frame,
+    /// and a slow one runs several steps): each thing in turn, once its frame has come, never two
+    /// in one drawn frame.
+    /// </summary>
     private sealed class F11Driver : Component
     {
-        private FakePointer pointer = null!;
-        private FakeKeyboard keyboard = null!;
-        private List<(WindowMode, int, int)> seen = null!;
-        private int frame;
+        private (long At, Action Do)[] plan = null!;
+        private long first = -1, last = -1;
+        private int done;
 
-        public F11Driver Setup(FakePointer p, FakeKeyboard k, List<(WindowMode, int, int)> s)
+        public F11Driver Setup(FakePointer pointer, FakeKeyboard keyboard, List<(WindowMode, int, int)> seen, bool tapped)
         {
-            (pointer, keyboard, seen) = (p, k, s);
+            void Look() => seen.Add((WindowDisplay.Mode, (int)NightNotes.Platform.UI.Canvas.ScreenWidth, (int)NightNotes.Platform.UI.Canvas.ScreenHeight));
+            var steps = new List<(long, Action)>
+            {
+                // Keyboard focus follows the pointer when no window manager runs.
+                (3, () =>
+                {
+                    var at = RL.GetWindowPosition();
+                    pointer.MoveTo((int)at.X + 100, (int)at.Y + 100);
+                }),
+            };
+            foreach (long at in new long[] { 10, 40 })
+            {
+                if (tapped)
+                {
+                    steps.Add((at, () => keyboard.Tap(0xffc8)));
+                }
+                else
+                {
+                    steps.Add((at, () => keyboard.Key(NightNotes.Platform.Input.Key.F11, true)));
+                    steps.Add((at + 4, () => keyboard.Key(NightNotes.Platform.Input.Key.F11, false)));
+                }
+                steps.Add((at + 20, Look));
+            }
+            steps.Add((61, Application.Quit));
+            plan = steps.ToArray();
             return this;
         }
 
         protected override void Update()
         {
-            frame++;
-            if (frame == 3)
+            if (first < 0)
             {
-                // Keyboard focus follows the pointer when no window manager runs.
-                var at = RL.GetWindowPosition();
-                pointer.MoveTo((int)at.X + 100, (int)at.Y + 100);
+                first = FrameClock.PresentedFrames;
             }
-            // Held over a few frames, as a finger does.
-            if (frame is 10 or 40)
+            long frame = FrameClock.PresentedFrames - first;
+            if (frame != last && done < plan.Length && frame >= plan[done].At)
             {
-                keyboard.Key(NightNotes.Platform.Input.Key.F11, true);
-            }
-            if (frame is 14 or 44)
-            {
-                keyboard.Key(NightNotes.Platform.Input.Key.F11, false);
-            }
-            if (frame is 30 or 60)
-            {
-                seen.Add((WindowDisplay.Mode, (int)NightNotes.Platform.UI.Canvas.ScreenWidth, (int)NightNotes.Platform.UI.Canvas.ScreenHeight));
-            }
-            if (frame == 61)
-            {
-                Application.Quit();
+                last = frame;
+                plan[done++].Do();
             }
         }
     }
