@@ -5,7 +5,8 @@ using BenchmarkDotNet.Engines;
 namespace NightNotes.Bench;
 
 /// <summary>
-/// The whole game as a process, headless, in the school on Hard (the principal walking):
+/// The whole game as a process, headless, in the school on Hard, the player hidden under a table
+/// so the principal patrols all along:
 /// start-up alone (a fiftieth of a second of game time), one simulated minute and ten. Simulated
 /// seconds per real second = the game time over the mean; the run of 0.02 s is the start-up.
 /// Runs the built game next to the benchmark (the Release build of src/game).
@@ -42,7 +43,7 @@ public class WholeProcessBenchmark
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (string a in new[] { game, "--headless", "--scene", "School", "--difficulty", "Hard", "--seconds", Seconds, "--data-dir", dataDir })
+        foreach (string a in new[] { game, "--headless", "--scene", "School", "--difficulty", "Hard", "--hide", "--seconds", Seconds, "--data-dir", dataDir })
         {
             start.ArgumentList.Add(a);
         }

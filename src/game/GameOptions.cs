@@ -13,9 +13,10 @@ public sealed class GameOptions
           --help                 show this text and exit
           --data-dir DIR         keep the settings and the log in DIR
                                  (default: $XDG_DATA_HOME/nightnotes or ~/.local/share/nightnotes)
-          --windowed             play in a window
-          --fullscreen           play full screen
-          --size WxH             window size in pixels, e.g. 1280x720 (at least 320x240)
+          --windowed             play in a window this run
+          --fullscreen           play borderless full screen this run
+          --size WxH             a window of this size this run, e.g. 1280x720 (at least 320x240);
+                                 without these three the window opens as the settings left it
           --render-scale F       draw the 3D view at F (0.25 to 1) of the window's size;
                                  by default full size unless the first seconds run slow
           --headless             run without a window (for tests and scripts)
@@ -28,6 +29,8 @@ public sealed class GameOptions
           --view NAME[:dark]     School: start at a viewpoint (start, corridor, classroom,
                                  office); ":dark" starts with the flashlight off
           --lamps                School: keep the lamp lights (the performance switch on)
+          --hide                 headless School: the player waits crouched under a table,
+                                 out of the principal's reach, so it patrols all along
           --captions             show the captions for this run (not stored)
           --calibrate            MenuV3: show the first launch's brightness check
           --principal SHOW       School with --view: the principal ahead of the view,
@@ -36,8 +39,9 @@ public sealed class GameOptions
                                  raised, strike1 or strike2
           --export-icons DIR     write the game's icon (PNG at every size, and an .ico) to DIR
                                  and exit (packaging uses it)
-          --settings PAGE        open the settings on a page (game, sound, language,
-                                 controls); in School through the pause view
+          --settings PAGE[:N]    open the settings on a page (game, sound, language,
+                                 controls); in School through the pause view; ":N" then
+                                 presses the Down arrow N times (the keyboard's focus)
           --language CODE        choose the language (EN, PT, RU, BE), stored as the
                                  settings would
           --outcome win|lose     EndGameV3: show a won game (every note, 4:32) or a lost
@@ -58,6 +62,9 @@ public sealed class GameOptions
     public const int MinWidth = 320;
 
     public const int MinHeight = 240;
+
+    /// <summary>The largest side a window may be given.</summary>
+    public const int MaxSide = 16384;
 
     /// <summary>The School's viewpoints for <c>--view</c>.</summary>
     public static readonly IReadOnlyList<string> ViewNames = new[] { "start", "corridor", "classroom", "office" };
@@ -109,8 +116,14 @@ public sealed class GameOptions
     /// <summary>Demo: the settings page to open at start ("PageGame", "PageSound", "PageLanguage", "PageControls"), or null.</summary>
     public string? SettingsPage { get; private set; }
 
+    /// <summary>Demo: how many Down arrow presses follow opening the settings page.</summary>
+    public int SettingsFocus { get; private set; }
+
     /// <summary>The language code to choose (and store) before the first scene, or null.</summary>
     public string? Language { get; private set; }
+
+    /// <summary>Benchmarks: the player hides under a table once the School has started, so the principal patrols on.</summary>
+    public bool Hide { get; private set; }
 
     /// <summary>Demo: the School keeps its lamp lights.</summary>
     public bool Lamps { get; private set; }
@@ -157,7 +170,7 @@ public sealed class GameOptions
                 }
                 return null;
             }
-            bool flag = arg is "--help" or "-h" or "--headless" or "--windowed" or "--fullscreen" or "--lamps" or "--autoplay" or "--captions" or "--calibrate";
+            bool flag = arg is "--help" or "-h" or "--headless" or "--windowed" or "--fullscreen" or "--lamps" or "--hide" or "--autoplay" or "--captions" or "--calibrate";
             if (flag && inline != null)
             {
                 error = $"{arg} takes no value";
@@ -179,6 +192,9 @@ public sealed class GameOptions
                     continue;
                 case "--lamps":
                     o.Lamps = true;
+                    continue;
+                case "--hide":
+                    o.Hide = true;
                     continue;
                 case "--autoplay":
                     o.Autoplay = true;
@@ -235,9 +251,9 @@ public sealed class GameOptions
                     string[] wh = value.Split('x', 'X');
                     if (wh.Length != 2 || !int.TryParse(wh[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
                         || !int.TryParse(wh[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-                        || w < MinWidth || h < MinHeight || w > 16384 || h > 16384)
+                        || w < MinWidth || h < MinHeight || w > MaxSide || h > MaxSide)
                     {
-                        error = $"--size needs WIDTHxHEIGHT from {MinWidth}x{MinHeight} to 16384x16384, not '{value}'";
+                        error = $"--size needs WIDTHxHEIGHT from {MinWidth}x{MinHeight} to {MaxSide}x{MaxSide}, not '{value}'";
                         return null;
                     }
                     o.Width = w;
@@ -290,6 +306,17 @@ public sealed class GameOptions
                     o.ExportIcons = value;
                     break;
                 case "--settings":
+                    int colon = value.IndexOf(':');
+                    if (colon >= 0)
+                    {
+                        if (!int.TryParse(value[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int focus) || focus > 100)
+                        {
+                            error = $"--settings takes a number of Down presses from 0 to 100 after ':', not '{value}'";
+                            return null;
+                        }
+                        o.SettingsFocus = focus;
+                        value = value[..colon];
+                    }
                     o.SettingsPage = value.ToLowerInvariant() switch
                     {
                         "game" => "PageGame",
@@ -340,6 +367,11 @@ public sealed class GameOptions
         if (o.Windowed && o.Fullscreen)
         {
             error = "choose either --windowed or --fullscreen";
+            return null;
+        }
+        if (o.Hide && (!o.Headless || o.Scene != SceneNames.School || o.Autoplay))
+        {
+            error = "--hide needs --headless and --scene School, without --autoplay";
             return null;
         }
         if (o.View != null && o.Scene != SceneNames.School)

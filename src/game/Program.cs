@@ -56,6 +56,9 @@ public static class Program
             Console.Error.WriteLine($"nightnotes: {e.Message}; close that one first, or give this one another --data-dir.");
             return AlreadyRunningExitCode;
         }
+        // Before the window opens, so it opens the way the player left it (the command line wins).
+        (Platform.Device.WindowMode mode, int width, int height) = DisplaySettings.AtStart(options.Windowed, options.Fullscreen, options.Width, options.Height);
+        Platform.Device.WindowDisplay.Start(mode, width, height);
         if (options.Scene != SceneNames.Menu)
         {
             // The menu loads the saved settings when it starts; a run that starts elsewhere loads
@@ -70,6 +73,7 @@ public static class Program
             Localization.LanguageScript.SetLangSilent(options.Language);
         }
         Audio.SettingsDemoScript.OpenPage = options.SettingsPage;
+        Audio.SettingsDemoScript.FocusSteps = options.SettingsFocus;
         Scenes.SchoolScene.StartView = options.View;
         Scenes.SchoolScene.FlashlightOn = !options.ViewDark;
         Scenes.SchoolScene.PrincipalShow = options.Principal;
@@ -155,6 +159,11 @@ public static class Program
         for (int i = 0; i < frames && !Application.QuitRequested; i++)
         {
             host.StepFrame();
+            if (options.Hide && i == 1)
+            {
+                // As the tests do: once the level's start-up steps have run.
+                Scenes.SchoolScene.HidePlayer();
+            }
         }
         host.RaiseQuit();
         Log.Info($"Ran {FrameClock.FrameCount} frames ({FrameClock.Time:0.##} s) headless; last scene {World.ActiveSceneName}.");

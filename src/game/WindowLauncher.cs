@@ -17,9 +17,10 @@ public static class WindowLauncher
         var settings = new WindowSettings
         {
             ExtraSystems = bot != null ? new Platform.Core.IFrameSystem[] { bot } : Array.Empty<Platform.Core.IFrameSystem>(),
-            Width = options.Width ?? 1280,
-            Height = options.Height ?? 720,
-            Fullscreen = options.Fullscreen,
+            // The stored mode and size, or the command line's (see DisplaySettings.AtStart).
+            Width = Platform.Device.WindowDisplay.Width,
+            Height = Platform.Device.WindowDisplay.Height,
+            Mode = Platform.Device.WindowDisplay.Mode,
             Icons = new[] { Content.GameIcon.Paint(16), Content.GameIcon.Paint(32), Content.GameIcon.Paint(48), Content.GameIcon.Paint(128) },
             ScreenshotPath = options.Screenshot,
             RenderScale = options.RenderScale,

@@ -37,6 +37,9 @@ internal sealed class InputReader : IDisposable
         (GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
         (GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
         (GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+        // Raylib reports a trigger pressed past about half way as a button.
+        (GamepadButton.LeftTrigger, Raylib_cs.GamepadButton.LeftTrigger2),
+        (GamepadButton.RightTrigger, Raylib_cs.GamepadButton.RightTrigger2),
     };
 
     private static readonly (GamepadAxis Ours, Raylib_cs.GamepadAxis Raylib)[] PadAxes =
@@ -55,7 +58,7 @@ internal sealed class InputReader : IDisposable
     private readonly HashSet<int> queuedPresses = new();
     private readonly HashSet<Key> keysDownSinceStep = new();
     private readonly bool[] buttonsDownSinceStep = new bool[3];
-    private readonly bool[] padDownSinceStep = new bool[14];
+    private readonly bool[] padDownSinceStep = new bool[Enum.GetValues<GamepadButton>().Length];
     private InputState? written;
     private bool captured;
     private bool dropNextDelta;

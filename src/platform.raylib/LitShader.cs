@@ -133,13 +133,16 @@ internal sealed class LitShader : IDisposable
     /// <summary>How many point lamps the last frame used.</summary>
     public int PointLightsUsed { get; private set; }
 
+    /// <summary>What the brightness uniform is given each frame: the player's brightness, kept to a sane range.</summary>
+    internal static float BrightnessUniform => Math.Clamp(RenderSettings.Brightness, 0.25f, 4f);
+
     /// <summary>Per-frame values: camera, ambient, fog and the chosen lights (sent to each variant on its first draw of the frame).</summary>
     public void SetFrame(Vector3 viewer, float farClip)
     {
         frame++;
         this.viewer = viewer;
         fogRange = RenderSettings.FogEnabled ? new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd) : new Vector2(1e9f, 2e9f);
-        brightness = Math.Clamp(RenderSettings.Brightness, 0.25f, 4f);
+        brightness = BrightnessUniform;
         // A lamp farther than the fog's end (or the far plane) cannot show: leave it out.
         float reach = RenderSettings.FogEnabled ? MathF.Min(RenderSettings.FogEnd, farClip) : farClip;
         spot = Light.SelectForView(viewer, points, Light.MaxPointLights, reach);

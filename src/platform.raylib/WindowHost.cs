@@ -15,7 +15,8 @@ namespace NightNotes.Platform.Raylib;
 /// The desktop window: opens it, turns the real time of each drawn frame into the game's fixed
 /// 1/60 s steps (the same stepper the headless host runs), reads input once a drawn frame,
 /// draws the 3D scene and then the interface at the target frame rate, plays sound, and
-/// turns window focus into the application's focus event. F11 toggles full screen.
+/// turns window focus into the application's focus event. F11 toggles full screen; the game's
+/// requests for a window mode or size are carried out at the start of a drawn frame.
 /// </summary>
 public sealed class WindowHost
 {
@@ -92,10 +93,12 @@ public sealed class WindowHost
         SetIcons(settings.Icons);
         // Escape pauses the game; closing is the window's button.
         RL.SetExitKey(KeyboardKey.Null);
-        if (settings.Fullscreen)
+        WindowDisplay.Start(settings.Mode, settings.Width, settings.Height);
+        if (settings.Mode != WindowMode.Windowed)
         {
-            ToggleFullscreen();
+            WindowModeSwitch.Apply(settings.Mode, settings.Width, settings.Height);
         }
+        WindowModeSwitch.Report();
         RendererName = ReadRendererName();
         IsSoftwareRenderer = RendererName.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
             || RendererName.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
@@ -172,7 +175,7 @@ public sealed class WindowHost
             ApplyFrameRate();
             if (RL.IsKeyPressed(KeyboardKey.F11))
             {
-                ToggleFullscreen();
+                WindowModeSwitch.Toggle();
             }
             bool f = RL.IsWindowFocused();
             if (f != focused)
@@ -255,12 +258,13 @@ public sealed class WindowHost
     }
 
     /// <summary>
-    /// One drawn frame: the input, the game's fixed steps that the real time since the last frame
-    /// makes up (the first frame runs one, so there is a scene to draw), then the 3D view, the
-    /// interface and the sound.
+    /// One drawn frame: a window mode or size the game asked for, the input, the game's fixed
+    /// steps that the real time since the last frame makes up (the first frame runs one, so there
+    /// is a scene to draw), then the 3D view, the interface and the sound.
     /// </summary>
     internal void RenderFrame(double dt, double now = 0)
     {
+        WindowModeSwitch.ApplyRequest();
         input!.Poll();
         if (Frames == 0)
         {
@@ -362,12 +366,6 @@ public sealed class WindowHost
             RL.SetTargetFPS(0);
             appliedFps = fps;
         }
-    }
-
-    private static void ToggleFullscreen()
-    {
-        // Borderless full screen keeps the desktop's mode: no flicker, no resolution change.
-        RL.ToggleBorderlessWindowed();
     }
 
     internal void Close()

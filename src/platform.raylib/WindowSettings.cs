@@ -1,4 +1,5 @@
 using NightNotes.Platform.Core;
+using NightNotes.Platform.Device;
 using NightNotes.Platform.Rendering;
 
 namespace NightNotes.Platform.Raylib;
@@ -10,7 +11,8 @@ public sealed record WindowSettings
 
     public int Height { get; init; } = 720;
 
-    public bool Fullscreen { get; init; }
+    /// <summary>How the window opens; a full screen takes Width × Height as its resolution.</summary>
+    public WindowMode Mode { get; init; }
 
     public string Title { get; init; } = "NightNotes";
 

@@ -9,20 +9,24 @@ using NightNotes.State;
 namespace NightNotes.Audio;
 
 /// <summary>
-/// The first launch's brightness check: a dark sign on a darker wall, lit the way the level
-/// lights its surfaces (albedo × a dim corridor's light × the brightness), and a slider. The
-/// player raises it until the sign is barely visible; Done (or Enter) stores the brightness,
-/// and a stored brightness means the screen never shows again.
-/// The first launch is the first menu start without a stored brightness.
+/// The first launch's brightness check: a dark sign on a darker wall, drawn by the renderer's
+/// lit shader under the level's night light and a distant lamp, so the brightness acts on it
+/// exactly as on the level. While it is up its camera is the one drawn and the menu's canvases
+/// are put aside. The player raises the slider until the sign is barely visible; Done (or
+/// Enter) stores the brightness and gives the menu back, and a stored brightness means the
+/// screen never shows again. The first launch is the first menu start without a stored brightness.
 /// </summary>
 public class BrightnessCalibrationScript : Component
 {
-    /// <summary>The light a dim corridor wall gets far from any lamp.</summary>
-    public const float CorridorLight = 0.3f;
-
     public const float WallAlbedo = 0.10f;
 
     public const float SignAlbedo = 0.16f;
+
+    /// <summary>The lamp down the corridor; with the night light it gives the wall about 0.3.</summary>
+    public const float LampIntensity = 0.35f;
+
+    /// <summary>The level's night light (its ambient), used while the check is up.</summary>
+    public static readonly Color NightLight = new(0.09f, 0.10f, 0.14f);
 
     public static BrightnessCalibrationScript? Current;
 
@@ -35,11 +39,10 @@ public class BrightnessCalibrationScript : Component
     /// <summary>Shows the check even when a brightness is stored (the demo switch).</summary>
     public static bool AlwaysOffer;
 
-    public Image? Wall;
+    /// <summary>The wall, the sign, their lamp and the camera (inactive while the check is not shown).</summary>
+    public SceneObject? Set;
 
-    public Image? Sign;
-
-    public TextLabel? SignText;
+    public Camera? Camera;
 
     public Slider? Level;
 
@@ -48,6 +51,10 @@ public class BrightnessCalibrationScript : Component
     public TextLabel? Hint;
 
     public TextLabel? DoneLabel;
+
+    private readonly List<Camera> asideCameras = new();
+    private readonly List<Canvas> asideCanvases = new();
+    private Color? menuAmbient;
 
     /// <summary>True while the check is on screen (the menu's keys wait).</summary>
     public static bool IsShown => Current.Exists() && Current!.Object.ActiveInHierarchy;
@@ -73,7 +80,10 @@ public class BrightnessCalibrationScript : Component
             DoneLabel.Text = DesktopTexts.Get("CalibrateDone");
         }
         Level?.SetValueWithoutNotify(DesktopSettings.Brightness);
-        Paint();
+        Set?.SetActive(true);
+        menuAmbient = RenderSettings.AmbientColor;
+        RenderSettings.AmbientColor = NightLight;
+        PutMenuAside();
     }
 
     /// <summary>The slider's change: applied to the renderer at once.</summary>
@@ -81,40 +91,63 @@ public class BrightnessCalibrationScript : Component
     {
         DesktopSettings.Brightness = Math.Clamp(MathF.Round(level * 100f) / 100f, DesktopSettings.BrightnessMin, DesktopSettings.BrightnessMax);
         DesktopSettings.ApplyBrightness();
-        Paint();
     }
 
     public void Done()
     {
         DesktopSettings.Save();
+        GiveMenuBack();
         Object.SetActive(false);
     }
 
     protected override void Update()
     {
+        // Whatever the menu shows meanwhile waits too.
+        PutMenuAside();
         if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter))
         {
             Done();
         }
     }
 
-    /// <summary>The wall and the sign as the lit shader would show them at this brightness.</summary>
-    public static float Shade(float albedo) => Math.Clamp(albedo * CorridorLight * RenderSettings.Brightness, 0f, 1f);
-
-    private void Paint()
+    private void PutMenuAside()
     {
-        float wall = Shade(WallAlbedo), sign = Shade(SignAlbedo);
-        if (Wall != null)
+        foreach (Camera c in Camera.AllCameras.ToList())
         {
-            Wall.Color = new Color(wall, wall * 0.97f, wall * 0.92f, 1f);
+            if (c != Camera && c.Enabled)
+            {
+                c.Enabled = false;
+                asideCameras.Add(c);
+            }
         }
-        if (Sign != null)
+        Canvas? own = GetComponentInParent<Canvas>();
+        foreach (Canvas c in Canvas.Shown.ToList())
         {
-            Sign.Color = new Color(sign, sign, sign * 0.95f, 1f);
+            if (c != own && c.Enabled && c.IsRoot)
+            {
+                c.Enabled = false;
+                asideCanvases.Add(c);
+            }
         }
-        if (SignText != null)
+    }
+
+    private void GiveMenuBack()
+    {
+        foreach (Camera c in asideCameras.Where(c => !c.IsDestroyed))
         {
-            SignText.Color = new Color(wall, wall, wall, 1f);
+            c.Enabled = true;
         }
+        foreach (Canvas c in asideCanvases.Where(c => !c.IsDestroyed))
+        {
+            c.Enabled = true;
+        }
+        asideCameras.Clear();
+        asideCanvases.Clear();
+        if (menuAmbient is Color ambient)
+        {
+            RenderSettings.AmbientColor = ambient;
+            menuAmbient = null;
+        }
+        Set?.SetActive(false);
     }
 }

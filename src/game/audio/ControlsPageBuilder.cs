@@ -11,22 +11,19 @@ namespace NightNotes.Audio;
 
 /// <summary>
 /// Lays out the controls and display page inside the settings menu's page area (about
-/// 1090 × 600): the actions and their key buttons in the left column with the reset under
-/// them, the look, view and caption settings in the right column, and one message line at the
-/// foot for prompts and refusals.
+/// 1090 × 600): the actions and their key and pad buttons in the left column with the reset
+/// under them (<see cref="ControlsBindingRows"/>), the look, view, caption and window settings
+/// in the right column (the window's rows in <see cref="WindowRowsBuilder"/>), and one message
+/// line at the foot for prompts and refusals.
 /// </summary>
 public static class ControlsPageBuilder
 {
     public const string MessageName = "ControlsMessage";
-    public const string ResetName = "ButtonResetKeys";
     public const string CaptionSizeName = "ButtonCaptionSize";
 
-    /// <summary>The object name of an action's key button.</summary>
-    public static string KeyButtonName(string action) => "Key" + action + "Button";
-
-    private const float Row = 53f;
-    private const float RightX = 570f;
-    private const float RightRow = 68f;
+    internal const float Row = 53f;
+    internal const float RightX = 570f;
+    internal const float RightRow = 55f;
     private const float TitleSize = 34f;
 
     private static readonly Color ButtonBack = new(1f, 1f, 1f, 0.08f);
@@ -34,19 +31,7 @@ public static class ControlsPageBuilder
     public static void Build(SceneObject page, SettingsMenuControls controls)
     {
         ControlsPageScript script = page.AddComponent<ControlsPageScript>();
-        for (int i = 0; i < KeyRebinding.Actions.Count; i++)
-        {
-            string action = KeyRebinding.Actions[i];
-            float y = i * Row;
-            script.ActionLabels[action] = Title(page, "Action" + action, new Vector2(0f, y), 300f);
-            (Button button, TextLabel label) = FramedButton(KeyButtonName(action), page, new Vector2(320f, y + 2f), new Vector2(190f, Row - 8f), 30f);
-            button.OnClick.Add(() => script.Listen(action));
-            script.KeyLabels[action] = label;
-        }
-        (Button reset, TextLabel resetLabel) = FramedButton(ResetName, page, new Vector2(0f, KeyRebinding.Actions.Count * Row + 4f), new Vector2(510f, 52f), 30f);
-        reset.OnClick.Add(SettingsMenuBuilder.Click);
-        reset.OnClick.Add(script.ResetKeys);
-        script.ResetLabel = resetLabel;
+        ControlsBindingRows.Build(page, script);
 
         SceneObject message = Widgets.Panel(MessageName, page, Vector2.Zero, new Vector2(0f, 552f), new Vector2(1090f, 46f), Vector2.Zero);
         script.Message = MenuWidgets.Label(message, 30f, TextAlignment.Left, Palette.NoteYellow, bestFit: true);
@@ -61,13 +46,14 @@ public static class ControlsPageBuilder
         script.HeadBob = ToggleRow(page, script, "HeadBob", r++, script.SetHeadBob);
         script.Captions = ToggleRow(page, script, "Captions", r++, script.SetCaptions);
         script.Titles["CaptionSize"] = Title(page, "CaptionSizeTitle", new Vector2(RightX, r * RightRow), 300f);
-        (Button size, TextLabel sizeLabel) = FramedButton(CaptionSizeName, page, new Vector2(RightX + 310f, r * RightRow + 2f), new Vector2(210f, 52f), 30f);
+        (Button size, TextLabel sizeLabel) = FramedButton(CaptionSizeName, page, new Vector2(RightX + 310f, r * RightRow + 2f), new Vector2(210f, 46f), 30f);
         size.OnClick.Add(SettingsMenuBuilder.Click);
         size.OnClick.Add(script.NextCaptionSize);
         script.CaptionSizeLabel = sizeLabel;
+        WindowRowsBuilder.Build(page, r + 1f);
     }
 
-    private static TextLabel Title(SceneObject page, string name, Vector2 at, float width)
+    internal static TextLabel Title(SceneObject page, string name, Vector2 at, float width)
     {
         SceneObject obj = Widgets.Panel(name, page, Vector2.Zero, at, new Vector2(width, Row - 6f), Vector2.Zero);
         TextLabel label = MenuWidgets.Label(obj, TitleSize, TextAlignment.Left, Palette.Bone, bestFit: true);
@@ -75,7 +61,7 @@ public static class ControlsPageBuilder
         return label;
     }
 
-    private static (Button, TextLabel) FramedButton(string name, SceneObject page, Vector2 at, Vector2 size, float fontSize)
+    internal static (Button, TextLabel) FramedButton(string name, SceneObject page, Vector2 at, Vector2 size, float fontSize)
     {
         SceneObject obj = Widgets.Panel(name, page, Vector2.Zero, at, size, Vector2.Zero);
         Image back = obj.AddComponent<Image>();
@@ -85,7 +71,7 @@ public static class ControlsPageBuilder
         outline.EffectDistance = new Vector2(2f, -2f);
         Button button = obj.AddComponent<Button>();
         button.TargetGraphic = back;
-        button.HighlightedTint = new Color(2.2f, 2.0f, 1.5f, 1f);
+        button.HighlightedTint = SettingsMenuBuilder.FocusTint;
         SceneObject text = Widgets.Node("Text", obj);
         text.GetComponent<RectTransform>()!.Stretch(8f, 2f, 8f, 2f);
         TextLabel label = MenuWidgets.Label(text, fontSize, TextAlignment.Center, Palette.NoteYellow, bestFit: true);
@@ -96,8 +82,8 @@ public static class ControlsPageBuilder
     private static Toggle ToggleRow(SceneObject page, ControlsPageScript script, string key, float row, Action<bool> apply)
     {
         float y = row * RightRow;
-        script.Titles[key] = Title(page, key + "Title", new Vector2(RightX, y + 4f), 420f);
-        SceneObject box = Widgets.Panel("Toggle" + key, page, Vector2.Zero, new Vector2(RightX + 460f, y), new Vector2(60f, 60f), Vector2.Zero);
+        script.Titles[key] = Title(page, key + "Title", new Vector2(RightX, y + 1f), 420f);
+        SceneObject box = Widgets.Panel("Toggle" + key, page, Vector2.Zero, new Vector2(RightX + 470f, y), new Vector2(50f, 50f), Vector2.Zero);
         Image back = box.AddComponent<Image>();
         back.Color = ButtonBack;
         Outline outline = box.AddComponent<Outline>();
@@ -109,7 +95,7 @@ public static class ControlsPageBuilder
         Toggle toggle = box.AddComponent<Toggle>();
         toggle.TargetGraphic = back;
         toggle.Graphic = check;
-        toggle.HighlightedTint = new Color(2.2f, 2.0f, 1.5f, 1f);
+        toggle.HighlightedTint = SettingsMenuBuilder.FocusTint;
         check.Enabled = false;
         toggle.OnValueChanged.Add(apply);
         toggle.OnPressed.Add(SettingsMenuBuilder.Click);
@@ -119,12 +105,12 @@ public static class ControlsPageBuilder
     private static (Slider, TextLabel) SliderRow(SceneObject page, ControlsPageScript script, string key, float row, float min, float max, bool whole, Action<float> apply)
     {
         float y = row * RightRow;
-        script.Titles[key] = Title(page, key + "Title", new Vector2(RightX, y + 4f), 250f);
-        SceneObject count = Widgets.Panel(key + "Count", page, Vector2.Zero, new Vector2(RightX + 420f, y + 4f), new Vector2(100f, Row - 6f), Vector2.Zero);
+        script.Titles[key] = Title(page, key + "Title", new Vector2(RightX, y + 1f), 250f);
+        SceneObject count = Widgets.Panel(key + "Count", page, Vector2.Zero, new Vector2(RightX + 420f, y + 1f), new Vector2(100f, Row - 6f), Vector2.Zero);
         TextLabel countLabel = MenuWidgets.Label(count, 32f, TextAlignment.Right, Palette.NoteYellow);
         countLabel.Wrap = false;
 
-        SceneObject obj = Widgets.Panel(key + "Slider", page, Vector2.Zero, new Vector2(RightX + 260f, y + 8f), new Vector2(160f, 44f), Vector2.Zero);
+        SceneObject obj = Widgets.Panel(key + "Slider", page, Vector2.Zero, new Vector2(RightX + 260f, y + 3f), new Vector2(160f, 44f), Vector2.Zero);
         Slider slider = SettingsSlider.Build(obj, 17f, new Color(1f, 1f, 1f, 0.12f), 40f);
         slider.MinValue = min;
         slider.MaxValue = max;

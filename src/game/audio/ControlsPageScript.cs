@@ -9,15 +9,19 @@ using NightNotes.State;
 namespace NightNotes.Audio;
 
 /// <summary>
-/// The controls and display page: one key button per action (click it, press the new key),
-/// a reset, and the look, view and caption settings. Every change is applied and stored at
-/// once, so it holds from the pause view as well as from the menu.
+/// The controls and display page: a key button and a pad button per action (click one, press
+/// the new key or pad button), a reset, and the look, view and caption settings. Every change
+/// is applied and stored at once, so it holds from the pause view as well as from the menu.
+/// Esc gives up a wait, except the wait for Pause's key: there Esc is the key the player most
+/// likely wants back, so it binds (any other way out of that wait, such as a click, cancels).
 /// </summary>
 public class ControlsPageScript : Component
 {
     public readonly Dictionary<string, TextLabel> ActionLabels = new(StringComparer.Ordinal);
 
     public readonly Dictionary<string, TextLabel> KeyLabels = new(StringComparer.Ordinal);
+
+    public readonly Dictionary<string, TextLabel> PadLabels = new(StringComparer.Ordinal);
 
     /// <summary>Row titles by their text key.</summary>
     public readonly Dictionary<string, TextLabel> Titles = new(StringComparer.Ordinal);
@@ -48,10 +52,18 @@ public class ControlsPageScript : Component
 
     public TextLabel? BrightnessCount;
 
-    /// <summary>The action waiting for its new key, or null.</summary>
+    /// <summary>The action waiting for its new key or pad button, or null.</summary>
     public string? ListeningFor;
 
+    /// <summary>The wait is for a pad button (else for a key).</summary>
+    public bool ListeningForPad;
+
     private static readonly IReadOnlyList<Key> AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+
+    private static readonly IReadOnlyList<GamepadButton> AllPadButtons = Enum.GetValues<GamepadButton>();
+
+    // The press that started a wait (Enter, or the pad's A) must not also end it.
+    private long listenStartFrame = -1;
 
     /// <summary>Copies the texts in the current language and sets every control from the settings.</summary>
     public void Fill()
@@ -84,40 +96,73 @@ public class ControlsPageScript : Component
     /// <summary>A key button's click: the next key pressed becomes the action's key.</summary>
     public void Listen(string action)
     {
+        StartListening(action, pad: false);
+        Say(DesktopTexts.Format(action == GameControl.Pause ? "RebindPausePrompt" : "RebindPrompt", DesktopTexts.Get("Act" + action)));
+    }
+
+    /// <summary>A pad button's click: the next pad button pressed becomes the action's.</summary>
+    public void ListenPad(string action)
+    {
+        StartListening(action, pad: true);
+        Say(DesktopTexts.Format("RebindPadPrompt", DesktopTexts.Get("Act" + action)));
+    }
+
+    private void StartListening(string action, bool pad)
+    {
+        StopListening();
+        ShowKeys();
         ListeningFor = action;
+        ListeningForPad = pad;
         KeyRebinding.Listening = true;
-        if (KeyLabels.TryGetValue(action, out TextLabel? label))
+        listenStartFrame = FrameClock.FrameCount;
+        if ((pad ? PadLabels : KeyLabels).TryGetValue(action, out TextLabel? label))
         {
             label.Text = "…";
         }
-        Say(DesktopTexts.Format("RebindPrompt", DesktopTexts.Get("Act" + action)));
     }
 
     /// <summary>Gives the listening action the key, or says which action already holds it.</summary>
     public void Offer(Key key)
     {
-        if (ListeningFor == null)
+        if (ListeningFor == null || (ListeningForPad && key != Key.Escape))
+        {
+            return;
+        }
+        string action = ListeningFor;
+        bool pad = ListeningForPad;
+        StopListening();
+        if (key == Key.Escape && (pad || action != GameControl.Pause))
+        {
+            // Esc cancels; it stays the way out of every screen, Pause's own key aside.
+            Say(DesktopTexts.Get("RebindHint"));
+            ShowKeys();
+            return;
+        }
+        Answer(action, KeyRebinding.TryRebind(action, key), KeyRebinding.KeyName(key));
+    }
+
+    /// <summary>Gives the action waiting for a pad button the button, or says which action already holds it.</summary>
+    public void OfferPad(GamepadButton button)
+    {
+        if (ListeningFor == null || !ListeningForPad)
         {
             return;
         }
         string action = ListeningFor;
         StopListening();
-        if (key == Key.Escape && KeyRebinding.KeyOf(action) != Key.Escape)
-        {
-            // Esc cancels; it stays the way out of every screen.
-            Say(DesktopTexts.Get("RebindHint"));
-            ShowKeys();
-            return;
-        }
-        string? holder = KeyRebinding.TryRebind(action, key);
+        Answer(action, KeyRebinding.TryRebindPad(action, button), KeyRebinding.PadName(button));
+    }
+
+    private void Answer(string action, string? holder, string name)
+    {
         if (holder != null)
         {
-            Say(DesktopTexts.Format("RebindTaken", KeyRebinding.KeyName(key), DesktopTexts.Get("Act" + holder)));
+            Say(DesktopTexts.Format("RebindTaken", name, DesktopTexts.Get("Act" + holder)));
         }
         else
         {
             DesktopSettings.Save();
-            Say(DesktopTexts.Format("RebindDone", DesktopTexts.Get("Act" + action), KeyRebinding.KeyName(key)));
+            Say(DesktopTexts.Format("RebindDone", DesktopTexts.Get("Act" + action), name));
         }
         ShowKeys();
     }
@@ -153,7 +198,7 @@ public class ControlsPageScript : Component
 
     protected override void Update()
     {
-        if (ListeningFor == null)
+        if (ListeningFor == null || listenStartFrame == FrameClock.FrameCount)
         {
             return;
         }
@@ -163,6 +208,18 @@ public class ControlsPageScript : Component
             if (s.IsKeyPressed(k))
             {
                 Offer(k);
+                return;
+            }
+        }
+        if (!ListeningForPad)
+        {
+            return;
+        }
+        foreach (GamepadButton b in AllPadButtons)
+        {
+            if (s.IsPadPressed(b))
+            {
+                OfferPad(b);
                 return;
             }
         }
@@ -184,6 +241,7 @@ public class ControlsPageScript : Component
             KeyRebinding.ListenEndedFrame = FrameClock.FrameCount;
         }
         ListeningFor = null;
+        ListeningForPad = false;
         KeyRebinding.Listening = false;
     }
 
@@ -192,6 +250,10 @@ public class ControlsPageScript : Component
         foreach ((string action, TextLabel label) in KeyLabels)
         {
             label.Text = KeyRebinding.CapOf(action);
+        }
+        foreach ((string action, TextLabel label) in PadLabels)
+        {
+            label.Text = KeyRebinding.PadCapOf(action);
         }
     }
 

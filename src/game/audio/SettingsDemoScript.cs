@@ -1,6 +1,7 @@
 using System.Collections;
 using NightNotes.GameUI;
 using NightNotes.Platform.Core;
+using NightNotes.Platform.Input;
 using NightNotes.Platform.UI;
 using NightNotes.Scenes.Contract;
 
@@ -14,6 +15,9 @@ public class SettingsDemoScript : Component
 {
     /// <summary>The page to open at the next scene start ("PageGame", "PageSound", "PageLanguage"), or null.</summary>
     public static string? OpenPage;
+
+    /// <summary>Down arrow presses once the page is open, one a frame, to show the keyboard's focus.</summary>
+    public static int FocusSteps;
 
     protected override void Start() => StartRoutine(OpenSoon());
 
@@ -29,6 +33,12 @@ public class SettingsDemoScript : Component
         if (OpenPage != null)
         {
             Press(World.Find(ObjectNames.SettingsTab(OpenPage)));
+        }
+        // The tab was pressed with the pointer's hand, so the walk starts on the first tab.
+        for (int i = 0; i < FocusSteps; i++)
+        {
+            yield return null;
+            Input.Next.Tap(Key.Down);
         }
     }
 

@@ -33,6 +33,9 @@ public static class SettingsMenuBuilder
     private static readonly Color TabActive = new(0.96f, 0.84f, 0.42f, 0.22f);
     private static readonly Color TrackColor = new(1f, 1f, 1f, 0.12f);
 
+    /// <summary>A control under the pointer or with the keyboard's focus: its faint back shows three times as strong, warmer.</summary>
+    public static readonly Color FocusTint = new(2.2f, 2.0f, 1.5f, 3f);
+
     /// <summary>One tab and its page: the page's object name, the tab's picture, and what goes on the page.</summary>
     private static readonly (string Page, Func<Sprite> Icon, Action<SceneObject, SettingsMenuControls> Build)[] Pages =
     {
@@ -95,6 +98,7 @@ public static class SettingsMenuBuilder
         pageArea.GetComponent<RectTransform>()!.Stretch(left, 170f, 60f, 50f);
 
         var tabBacks = new List<Image>();
+        var tabs = new List<Selectable>();
         for (int i = 0; i < Pages.Length; i++)
         {
             (string name, Func<Sprite> icon, Action<SceneObject, SettingsMenuControls> buildPage) = Pages[i];
@@ -105,6 +109,7 @@ public static class SettingsMenuBuilder
             script.PagesSettings.Add(page);
 
             Button tab = IconButton(ObjectNames.SettingsTab(name), panel, Vector2.Zero, new Vector2(40f, 170f + i * (TabSize + TabGap)), new Vector2(TabSize, TabSize), icon(), Vector2.Zero);
+            tabs.Add(tab);
             Image back = (Image)tab.TargetGraphic!;
             back.Color = i == 0 ? TabActive : TabIdle;
             tabBacks.Add(back);
@@ -118,6 +123,18 @@ public static class SettingsMenuBuilder
                 }
             });
         }
+
+        // The arrow keys (or the D-pad) walk the tabs, the shown page's controls and the close
+        // button; Esc stays with the menu's own close. A wait for a new key or pad button has the keys.
+        MenuKeysScript keys = root.AddComponent<MenuKeysScript>();
+        keys.HandlesEscape = false;
+        keys.Suspended = () => Controls.KeyRebinding.KeyboardTaken;
+        keys.Page.AddRange(tabs);
+        foreach (SceneObject page in script.PagesSettings)
+        {
+            keys.Page.AddRange(page.GetComponentsInChildren<Selectable>(includeInactive: true));
+        }
+        keys.Page.Add(close);
         return script;
     }
 
@@ -161,7 +178,7 @@ public static class SettingsMenuBuilder
         outline.EffectDistance = new Vector2(3f, -3f);
         Dropdown dropdown = box.AddComponent<Dropdown>();
         dropdown.TargetGraphic = back;
-        dropdown.HighlightedTint = new Color(2.2f, 2.0f, 1.5f, 1f);
+        dropdown.HighlightedTint = FocusTint;
         // Each language by its own name, so a player who cannot read the current one still finds theirs.
         string[] names = { "English", "Português", "Русский", "Беларуская" };
         for (int i = 0; i < SettingsMenuScript.DropDownCodes.Count; i++)
@@ -219,7 +236,7 @@ public static class SettingsMenuBuilder
         Toggle toggle = box.AddComponent<Toggle>();
         toggle.TargetGraphic = back;
         toggle.Graphic = check;
-        toggle.HighlightedTint = new Color(2.2f, 2.0f, 1.5f, 1f);
+        toggle.HighlightedTint = FocusTint;
         check.Enabled = false;
         // The component flips the toggle itself on a press; the toggle must not flip it too.
         toggle.FlipOnPress = false;

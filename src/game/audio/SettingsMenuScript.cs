@@ -105,6 +105,7 @@ public class SettingsMenuScript : Component
                 break;
             case ObjectNames.PageControls:
                 page.GetComponent<ControlsPageScript>()?.Fill();
+                page.GetComponent<WindowRowsScript>()?.Fill();
                 SetTitle(DesktopTexts.Get("SettingsControls"));
                 break;
         }

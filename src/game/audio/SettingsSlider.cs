@@ -17,7 +17,7 @@ public static class SettingsSlider
         face.Color = Color.Clear;
         SceneObject track = Widgets.Node("Background", obj);
         track.GetComponent<RectTransform>()!.Stretch(0f, trackInset, 0f, trackInset);
-        Widgets.Picture(track, null, trackColor);
+        Image trackImage = Widgets.Picture(track, null, trackColor);
         SceneObject fillArea = Widgets.Node("Fill Area", obj);
         fillArea.GetComponent<RectTransform>()!.Stretch(0f, trackInset, 0f, trackInset);
         SceneObject fill = Widgets.Node("Fill", fillArea);
@@ -32,7 +32,9 @@ public static class SettingsSlider
         Widgets.Picture(handle, SettingsArt.Knob(), Palette.Bone);
 
         Slider slider = obj.AddComponent<Slider>();
-        slider.TargetGraphic = face;
+        // The track, not the clear face, shows the pointer over it or the keyboard's focus.
+        slider.TargetGraphic = trackImage;
+        slider.HighlightedTint = SettingsMenuBuilder.FocusTint;
         slider.FillRect = fill.GetComponent<RectTransform>();
         slider.HandleRect = handleRect;
         return slider;

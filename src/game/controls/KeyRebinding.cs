@@ -5,10 +5,12 @@ using NightNotes.Platform.Store;
 namespace NightNotes.Controls;
 
 /// <summary>
-/// The player's own keys. Rebinding an action gives it exactly one keyboard key (its pad
-/// buttons stay); a key that another action listens to is refused and that action named. Only
-/// rebound actions are stored, each under "Key" + the action's name as the key's number, so a
-/// reset (or a damaged value) brings the defaults back, alternates such as the arrows included.
+/// The player's own keys and pad buttons. Rebinding an action's key gives it exactly one
+/// keyboard key (its pad buttons stay), and rebinding its pad button exactly one pad button
+/// (its keys stay); a key or button that another action listens to is refused and that action
+/// named. Only rebound actions are stored, under "Key" + the action's name (the key's number)
+/// and "Pad" + the action's name (the button's number), so a reset (or a damaged value) brings
+/// the defaults back, alternates such as the arrows included.
 /// </summary>
 public static class KeyRebinding
 {
@@ -33,10 +35,30 @@ public static class KeyRebinding
 
     private static HashSet<string> Rebound = new(StringComparer.Ordinal);
 
+    private static HashSet<string> ReboundPads = new(StringComparer.Ordinal);
+
     public static string StoreKey(string action) => "Key" + action;
+
+    public static string PadStoreKey(string action) => "Pad" + action;
 
     /// <summary>The keys a stored value may name.</summary>
     public static StoreRule Rule(string action) => StoreRule.Int(StoreKey(action), (int)Key.A, (int)Key.KeypadEnter);
+
+    /// <summary>The pad buttons a stored value may name.</summary>
+    public static StoreRule PadRule(string action) => StoreRule.Int(PadStoreKey(action), (int)GamepadButton.South, (int)GamepadButton.RightTrigger);
+
+    /// <summary>The pad button shown for an action: its first one, or null when it has none (the moves have the stick).</summary>
+    public static GamepadButton? PadOf(string action)
+    {
+        foreach (InputBinding b in GameControls.Bindings.BindingsOf(action))
+        {
+            if (b.Device == InputDevice.Gamepad)
+            {
+                return (GamepadButton)b.Code;
+            }
+        }
+        return null;
+    }
 
     /// <summary>The key shown for an action: its first keyboard key, or None.</summary>
     public static Key KeyOf(string action)
@@ -60,13 +82,14 @@ public static class KeyRebinding
     };
 
     /// <summary>The action other than <paramref name="action"/> that listens to the key (or the window's own use of it), or null.</summary>
-    public static string? HolderOf(Key key, string? action = null)
+    public static string? HolderOf(Key key, string? action = null) =>
+        Reserved.TryGetValue(key, out string? window) ? window : HolderOf(InputBinding.Of(key), action);
+
+    /// <summary>The action other than <paramref name="action"/> that listens to the pad button, or null.</summary>
+    public static string? HolderOf(GamepadButton button, string? action = null) => HolderOf(InputBinding.Of(button), action);
+
+    private static string? HolderOf(InputBinding wanted, string? action)
     {
-        if (Reserved.TryGetValue(key, out string? window))
-        {
-            return window;
-        }
-        InputBinding wanted = InputBinding.Of(key);
         foreach (string other in GameControls.Bindings.Actions)
         {
             if (other != action && GameControls.Bindings.BindingsOf(other).Contains(wanted))
@@ -91,58 +114,86 @@ public static class KeyRebinding
         return null;
     }
 
-    /// <summary>Every action back to its default buttons; the stored keys are dropped.</summary>
+    /// <summary>Makes the button the action's only pad button; null when done, else the action that already holds it (nothing changes then).</summary>
+    public static string? TryRebindPad(string action, GamepadButton button)
+    {
+        string? holder = HolderOf(button, action);
+        if (holder != null)
+        {
+            return holder;
+        }
+        SetOnlyPad(action, button);
+        ReboundPads.Add(action);
+        Version++;
+        return null;
+    }
+
+    /// <summary>Every action back to its default keys and pad buttons; the stored ones are dropped.</summary>
     public static void ResetDefaults()
     {
         GameControls.Bindings = ControlBindings.CreateDefault();
         Rebound.Clear();
+        ReboundPads.Clear();
         Version++;
         Save();
     }
 
-    /// <summary>Applies the stored keys. A key that clashes with another action's is not used (one log line): the action keeps its defaults.</summary>
+    /// <summary>Applies the stored keys and pad buttons. One that clashes with another action's is not used (one log line): the action keeps its defaults for that device.</summary>
     public static void Load()
     {
-        var stored = new List<(string Action, Key Key)>();
+        bool keys = LoadDevice(InputDevice.Keyboard, StoreKey, Rebound);
+        bool pads = LoadDevice(InputDevice.Gamepad, PadStoreKey, ReboundPads);
+        if (keys || pads)
+        {
+            Version++;
+        }
+    }
+
+    private static bool LoadDevice(InputDevice device, Func<string, string> storeKey, HashSet<string> rebound)
+    {
+        var stored = new List<(string Action, InputBinding Binding)>();
         foreach (string action in Actions)
         {
-            if (PlayerStore.HasKey(StoreKey(action)))
+            if (PlayerStore.HasKey(storeKey(action)))
             {
-                stored.Add((action, (Key)PlayerStore.GetInt(StoreKey(action))));
+                stored.Add((action, new InputBinding(device, PlayerStore.GetInt(storeKey(action)))));
             }
         }
         if (stored.Count == 0)
         {
-            return;
+            return false;
         }
-        // Rebound actions give up their keys first: a key one of them left may be another's new key.
+        // Rebound actions give up their buttons first: one that an action left may be another's new one.
         ActionMap defaults = ControlBindings.CreateDefault();
         foreach ((string action, _) in stored)
         {
-            StripKeys(action);
+            Strip(action, device);
         }
-        foreach ((string action, Key key) in stored)
+        foreach ((string action, InputBinding binding) in stored)
         {
-            string? holder = HolderOf(key, action);
+            string? holder = Holder(binding, action);
             if (holder == null)
             {
-                SetOnlyKey(action, key);
-                Rebound.Add(action);
+                SetOnly(action, binding);
+                rebound.Add(action);
                 continue;
             }
-            Log.Error($"The stored {StoreKey(action)} ({key}) is already {holder}'s key; {action} keeps its default keys");
+            Log.Error($"The stored {storeKey(action)} ({binding.ButtonName}) is already {holder}'s; {action} keeps its default {(device == InputDevice.Keyboard ? "keys" : "pad buttons")}");
             foreach (InputBinding b in defaults.BindingsOf(action))
             {
-                if (b.Device == InputDevice.Keyboard && HolderOf((Key)b.Code, action) == null)
+                if (b.Device == device && Holder(b, action) == null)
                 {
                     GameControls.Bindings.Bind(action, b);
                 }
             }
         }
-        Version++;
+        return true;
     }
 
-    /// <summary>Stores the rebound actions' keys and drops the others'.</summary>
+    private static string? Holder(InputBinding binding, string action) =>
+        binding.Device == InputDevice.Keyboard ? HolderOf((Key)binding.Code, action) : HolderOf(binding, action);
+
+    /// <summary>Stores the rebound actions' keys and pad buttons and drops the others'.</summary>
     public static void Save()
     {
         foreach (string action in Actions)
@@ -154,6 +205,14 @@ public static class KeyRebinding
             else
             {
                 PlayerStore.DeleteKey(StoreKey(action));
+            }
+            if (ReboundPads.Contains(action) && PadOf(action) is GamepadButton pad)
+            {
+                PlayerStore.SetInt(PadStoreKey(action), (int)pad);
+            }
+            else
+            {
+                PlayerStore.DeleteKey(PadStoreKey(action));
             }
         }
     }
@@ -186,28 +245,43 @@ public static class KeyRebinding
         GamepadButton.North => "Y",
         GamepadButton.LeftShoulder => "LB",
         GamepadButton.RightShoulder => "RB",
+        GamepadButton.LeftTrigger => "LT",
+        GamepadButton.RightTrigger => "RT",
+        GamepadButton.Select => "Back",
+        GamepadButton.Start => "Start",
         GamepadButton.LeftStick => "L3",
         GamepadButton.RightStick => "R3",
+        GamepadButton.DpadUp => "D-pad ↑",
+        GamepadButton.DpadDown => "D-pad ↓",
+        GamepadButton.DpadLeft => "D-pad ←",
+        GamepadButton.DpadRight => "D-pad →",
         _ => button.ToString(),
     };
 
     /// <summary>The key cap of an action: its keyboard key's name.</summary>
     public static string CapOf(string action) => KeyName(KeyOf(action));
 
-    private static void SetOnlyKey(string action, Key key)
+    /// <summary>The pad button shown for an action, or a dash when it has none.</summary>
+    public static string PadCapOf(string action) => PadOf(action) is GamepadButton b ? PadName(b) : KeyName(Key.None);
+
+    private static void SetOnlyKey(string action, Key key) => SetOnly(action, InputBinding.Of(key));
+
+    private static void SetOnlyPad(string action, GamepadButton button) => SetOnly(action, InputBinding.Of(button));
+
+    private static void SetOnly(string action, InputBinding binding)
     {
-        StripKeys(action);
-        // The key goes first, so it is the one the caps show.
+        Strip(action, binding.Device);
+        // The new one goes first, so it is the one the caps show.
         var rest = GameControls.Bindings.BindingsOf(action).ToArray();
-        GameControls.Bindings.Rebind(action, InputBinding.Of(key));
+        GameControls.Bindings.Rebind(action, binding);
         GameControls.Bindings.Bind(action, rest);
     }
 
-    private static void StripKeys(string action)
+    private static void Strip(string action, InputDevice device)
     {
         foreach (InputBinding b in GameControls.Bindings.BindingsOf(action).ToArray())
         {
-            if (b.Device == InputDevice.Keyboard)
+            if (b.Device == device)
             {
                 GameControls.Bindings.Unbind(action, b);
             }
@@ -220,5 +294,6 @@ public static class KeyRebinding
         Listening = false;
         ListenEndedFrame = -1;
         Rebound = new HashSet<string>(StringComparer.Ordinal);
+        ReboundPads = new HashSet<string>(StringComparer.Ordinal);
     }
 }

@@ -61,8 +61,32 @@ public class CanvasGameScript : Component
         StartRoutine(nameof(UPDTimer));
     }
 
+    // The texts of the first hour, made together the first time the clock is read: the play
+    // timer's new text each second then feeds the collector nothing.
+    private static string[]? firstHour;
+
     /// <summary>"m:ss" for short games, "mm:ss" from ten minutes, "hh:mm:ss" (12-hour clock) from an hour.</summary>
     public static string FormatTime(DateTime time)
+    {
+        if (time.Hour == 0)
+        {
+            firstHour ??= MakeFirstHour();
+            return firstHour[time.Minute * 60 + time.Second];
+        }
+        return Format(time);
+    }
+
+    private static string[] MakeFirstHour()
+    {
+        var texts = new string[3600];
+        for (int i = 0; i < texts.Length; i++)
+        {
+            texts[i] = Format(DateTime.MinValue.AddSeconds(i));
+        }
+        return texts;
+    }
+
+    private static string Format(DateTime time)
     {
         string pattern = time.Hour > 0 ? "hh':'mm':'ss" : time.Minute > 9 ? "mm':'ss" : "m':'ss";
         return time.ToString(pattern, CultureInfo.InvariantCulture);

@@ -5,8 +5,9 @@ using NightNotes.Platform.UI;
 namespace NightNotes.Menu;
 
 /// <summary>
-/// The keyboard on a menu-like screen. The arrow keys move the focus through the page's
-/// controls (or the open popup's buttons), Enter or Space presses the focused one (with nothing
+/// The keyboard on a menu-like screen. The arrow keys (or the pad's D-pad) move the focus
+/// through the page's controls (or the open popup's buttons), left and right move a focused
+/// slider instead, Enter or Space (or the pad's A) presses the focused one (with nothing
 /// focused, the screen's main button), and Escape closes what is on top: an open list, else the
 /// top popup. Nothing here leaves the screen without the player meaning it.
 /// </summary>
@@ -23,6 +24,12 @@ public class MenuKeysScript : Component
 
     /// <summary>The page's controls in focus order; hidden ones are passed over.</summary>
     public List<Selectable> Page = new();
+
+    /// <summary>False where someone else answers Escape (the settings menu closes itself and its list).</summary>
+    public bool HandlesEscape = true;
+
+    /// <summary>How many presses take a focused slider from one end to the other.</summary>
+    public const int SliderSteps = 20;
 
     private List<PopupKeys> popups = new();
     private Selectable? focused;
@@ -45,7 +52,7 @@ public class MenuKeysScript : Component
             return;
         }
         Dropdown? open = OpenList();
-        if (Input.GetKeyDown(Key.Escape))
+        if (HandlesEscape && Input.GetKeyDown(Key.Escape))
         {
             if (open != null)
             {
@@ -64,8 +71,18 @@ public class MenuKeysScript : Component
             }
             return;
         }
-        int step = Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.Left) ? -1
-            : Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.Right) ? 1 : 0;
+        bool up = Input.GetKeyDown(Key.Up) || Input.GetPadDown(GamepadButton.DpadUp);
+        bool down = Input.GetKeyDown(Key.Down) || Input.GetPadDown(GamepadButton.DpadDown);
+        bool left = Input.GetKeyDown(Key.Left) || Input.GetPadDown(GamepadButton.DpadLeft);
+        bool right = Input.GetKeyDown(Key.Right) || Input.GetPadDown(GamepadButton.DpadRight);
+        bool press = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetPadDown(GamepadButton.South);
+        if (open == null && focused is Slider slider && (left || right) && slider.IsInteractable)
+        {
+            float nudge = (slider.MaxValue - slider.MinValue) / SliderSteps;
+            slider.Value = Math.Clamp(slider.Value + (right ? nudge : -nudge), slider.MinValue, slider.MaxValue);
+            left = right = false;
+        }
+        int step = up || left ? -1 : down || right ? 1 : 0;
         if (open != null)
         {
             if (step != 0)
@@ -75,7 +92,7 @@ public class MenuKeysScript : Component
                 open.Hide();
                 open.Show();
             }
-            if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space))
+            if (press)
             {
                 // Enter on an open list takes the highlighted choice, like a click would.
                 open.Choose(open.Value);
@@ -91,7 +108,7 @@ public class MenuKeysScript : Component
         {
             MoveFocus(order, step);
         }
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space))
+        if (press)
         {
             Selectable? target = focused ?? (TopPopup() is PopupKeys p ? p.Buttons.FirstOrDefault(b => b.IsInteractable) : Submit);
             Activate(target);

@@ -49,6 +49,7 @@ public static class DesktopSettings
         foreach (string action in KeyRebinding.Actions)
         {
             yield return KeyRebinding.Rule(action);
+            yield return KeyRebinding.PadRule(action);
         }
     }
 

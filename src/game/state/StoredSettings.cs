@@ -24,5 +24,5 @@ public static class StoredSettings
         StoreRule.Int("Emeralds", 0),
         // The language checks its own codes when it loads.
         StoreRule.String("PrefferedLanguage"),
-    }.Concat(DesktopSettings.Rules()).ToArray();
+    }.Concat(DesktopSettings.Rules()).Concat(DisplaySettings.Rules()).ToArray();
 }

@@ -19,6 +19,10 @@ public sealed class Transform
     private bool dirty = true;
     private int version;
 
+    // Shown colliders on this object: when it starts to move the physics world is told, so it
+    // need not look at every collider in every frame.
+    internal int shownColliders;
+
     internal Transform(SceneObject owner)
     {
         this.owner = owner;
@@ -236,6 +240,10 @@ public sealed class Transform
         }
         dirty = true;
         version++;
+        if (shownColliders > 0)
+        {
+            Physics.PhysicsWorld.TransformMoved(owner);
+        }
         foreach (Transform child in children)
         {
             child.MarkDirty();

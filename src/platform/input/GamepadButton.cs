@@ -17,4 +17,8 @@ public enum GamepadButton
     DpadDown,
     DpadLeft,
     DpadRight,
+
+    // The triggers, pressed far enough to count as buttons (they are axes as well).
+    LeftTrigger,
+    RightTrigger,
 }

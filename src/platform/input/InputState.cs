@@ -11,7 +11,7 @@ namespace NightNotes.Platform.Input;
 /// </summary>
 public sealed class InputState
 {
-    private const int GamepadButtonCount = 14;
+    private const int GamepadButtonCount = 16;
     private const int AxisCount = 6;
 
     internal HashSet<Key> keysHeld = new();

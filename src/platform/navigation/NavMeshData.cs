@@ -31,9 +31,10 @@ public sealed class NavMeshData
     private readonly Vector2[] entry;
     private readonly bool[] closed;
     private int search;
-    private readonly PriorityQueue<int, float> open = new();
-    private readonly List<int> corridor = new();
-    private readonly List<(Vector2 Left, Vector2 Right, float Y)> portals = new();
+    // Sized for the whole mesh, so that no search has to grow them.
+    private readonly PriorityQueue<int, float> open;
+    private readonly List<int> corridor;
+    private readonly List<(Vector2 Left, Vector2 Right, float Y)> portals;
 
     private struct Rect
     {
@@ -62,6 +63,9 @@ public sealed class NavMeshData
         parentRect = new int[rects.Length];
         entry = new Vector2[rects.Length];
         closed = new bool[rects.Length];
+        open = new PriorityQueue<int, float>(rects.Length * 2);
+        corridor = new List<int>(rects.Length);
+        portals = new List<(Vector2 Left, Vector2 Right, float Y)>(rects.Length + 1);
 
         bucketMinX = xs.Length > 0 ? xs[0] : 0;
         bucketMinZ = zs.Length > 0 ? zs[0] : 0;

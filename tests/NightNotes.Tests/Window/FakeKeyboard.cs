@@ -56,6 +56,7 @@ internal sealed class FakeKeyboard : IDisposable
         GameKey.Space => 0x20,
         GameKey.LeftShift => 0xffe1,
         GameKey.LeftControl => 0xffe3,
+        GameKey.F11 => 0xffc8,
         _ => throw new ArgumentException($"no X key for {key}", nameof(key)),
     };
 

@@ -10,6 +10,7 @@ using NightNotes.Platform.Rendering;
 using NightNotes.Platform.UI;
 using NightNotes.Scenes.Contract;
 using NightNotes.State;
+using NightNotes.Tests.Game.Menu;
 using NightNotes.Tests.Game.Player;
 
 namespace NightNotes.Tests.Game.GameUI;
@@ -113,6 +114,47 @@ public sealed class SafeOpenerTests : EngineTestBase
         KeypadButton("Button - 1").Press();
         KeypadButton("Button - Enter").Press();
         host.StepFrame();
+        Assert.Equal(LanguageScript.SUCCESS, Shown);
+    }
+
+    private static UIRect Laid(string name) => World.CurrentScene.FindIncludingHidden(name)!.GetComponent<RectTransform>()!.ScreenRect;
+
+    [Fact]
+    public void The_keys_lie_in_rows_of_three_like_a_phone_keypad_and_a_click_on_each_does_what_it_shows()
+    {
+        HeadlessHost host = OpenKeypad("1", "2", "3", "4");
+        string[] order = { "1", "2", "3", "4", "5", "6", "7", "8", "9", "Erase", "0", "Enter" };
+        UIRect panel = Laid("KeypadPanel");
+        for (int i = 0; i < order.Length; i++)
+        {
+            UIRect key = Laid("Button - " + order[i]);
+            Assert.True(key.Left >= panel.Left && key.Right <= panel.Right && key.Top >= panel.Top && key.Bottom <= panel.Bottom, order[i]);
+            if (i % 3 > 0)
+            {
+                UIRect left = Laid("Button - " + order[i - 1]);
+                Assert.Equal(left.Top, key.Top);
+                Assert.True(key.Left >= left.Right, order[i] + " lies right of " + order[i - 1]);
+            }
+            if (i >= 3)
+            {
+                UIRect above = Laid("Button - " + order[i - 3]);
+                Assert.Equal(above.Left, key.Left);
+                Assert.True(key.Top >= above.Bottom, order[i] + " lies under " + order[i - 3]);
+            }
+        }
+
+        // The mouse on each key where it is drawn: the digit under it, then erase under its own key.
+        foreach (string digit in order.Where(n => n.Length == 1))
+        {
+            MenuScreens.Click(host, KeypadButton("Button - " + digit).Object);
+            Assert.Equal(digit + " ", Shown);
+            MenuScreens.Click(host, KeypadButton("Button - Erase").Object);
+            Assert.Equal("", Shown);
+        }
+        foreach (string digit in new[] { "1", "2", "3", "4", "Enter" })
+        {
+            MenuScreens.Click(host, KeypadButton("Button - " + digit).Object);
+        }
         Assert.Equal(LanguageScript.SUCCESS, Shown);
     }
 

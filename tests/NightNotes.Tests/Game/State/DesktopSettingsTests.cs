@@ -19,9 +19,10 @@ public sealed class DesktopSettingsTests : EngineTestBase
         folder.Dispose();
     }
 
-    private static (bool, bool, float, float, bool, bool, int, Key, Key) Current() =>
+    private static (bool, bool, float, float, bool, bool, int, Key, Key, GamepadButton?, GamepadButton?) Current() =>
         (DesktopSettings.InvertMouseY, DesktopSettings.InvertPadY, GameControls.StickDeadZone, DesktopSettings.FieldOfView,
-         DesktopSettings.HeadBob, DesktopSettings.CaptionsOn, DesktopSettings.CaptionSize, KeyRebinding.KeyOf(GameControl.MoveForward), KeyRebinding.KeyOf(GameControl.MoveBack));
+         DesktopSettings.HeadBob, DesktopSettings.CaptionsOn, DesktopSettings.CaptionSize, KeyRebinding.KeyOf(GameControl.MoveForward), KeyRebinding.KeyOf(GameControl.MoveBack),
+         KeyRebinding.PadOf(GameControl.Take), KeyRebinding.PadOf(GameControl.Flashlight));
 
     [Fact]
     public void Every_setting_survives_a_restart_with_swapped_keys_too()
@@ -39,6 +40,10 @@ public sealed class DesktopSettingsTests : EngineTestBase
         Assert.Null(KeyRebinding.TryRebind(GameControl.MoveForward, Key.I));
         Assert.Null(KeyRebinding.TryRebind(GameControl.MoveBack, Key.W));
         Assert.Null(KeyRebinding.TryRebind(GameControl.MoveForward, Key.S));
+        // Take and flashlight swap their pad buttons the same way.
+        Assert.Null(KeyRebinding.TryRebindPad(GameControl.Take, GamepadButton.LeftTrigger));
+        Assert.Null(KeyRebinding.TryRebindPad(GameControl.Flashlight, GamepadButton.South));
+        Assert.Null(KeyRebinding.TryRebindPad(GameControl.Take, GamepadButton.North));
         DesktopSettings.Save();
         var before = Current();
         Assert.True(PlayerStore.Current.Save());
@@ -50,8 +55,11 @@ public sealed class DesktopSettingsTests : EngineTestBase
         Assert.Equal(1.4f, DesktopSettings.Brightness);
         Assert.Equal(1.4f, NightNotes.Platform.Rendering.RenderSettings.Brightness);
         Assert.Equal(0, Log.Count("", LogLevel.Error));
-        // Keys never rebound keep their alternates.
+        Assert.Equal((GamepadButton?)GamepadButton.North, before.Item10);
+        // Keys and buttons never rebound keep their alternates.
         Assert.Contains(InputBinding.Of(Key.Left), GameControls.Bindings.BindingsOf(GameControl.MoveLeft));
+        Assert.Equal(new[] { InputBinding.Of(GamepadButton.LeftStick), InputBinding.Of(GamepadButton.LeftShoulder) },
+            GameControls.Bindings.BindingsOf(GameControl.Run).Where(b => b.Device == InputDevice.Gamepad));
     }
 
     public static TheoryData<string, StoreValue> BadValues => new()
@@ -69,6 +77,9 @@ public sealed class DesktopSettingsTests : EngineTestBase
         { "KeyMoveForward", StoreValue.Of(0) },
         { "KeyTake", StoreValue.Of(9999) },
         { "KeyRun", StoreValue.Of("Q") },
+        { "PadTake", StoreValue.Of(16) },
+        { "PadFlashlight", StoreValue.Of(-1) },
+        { "PadRun", StoreValue.Of("LB") },
     };
 
     [Theory]
@@ -81,24 +92,30 @@ public sealed class DesktopSettingsTests : EngineTestBase
 
         LogLine line = Assert.Single(Log.Lines, l => l.Level == LogLevel.Error);
         Assert.Contains("The stored " + key + " ", line.Text);
-        Assert.Equal((false, false, 0.15f, key == "FieldOfView" ? 65f : 70f, true, false, 1, Key.W, Key.S), Current());
+        Assert.Equal((false, false, 0.15f, key == "FieldOfView" ? 65f : 70f, true, false, 1, Key.W, Key.S, (GamepadButton?)GamepadButton.South, (GamepadButton?)GamepadButton.North), Current());
         Assert.Equal(1f, DesktopSettings.Brightness);
         Assert.Equal(Key.E, KeyRebinding.KeyOf(GameControl.Take));
         Assert.Equal(Key.LeftShift, KeyRebinding.KeyOf(GameControl.Run));
+        Assert.Equal(GamepadButton.LeftStick, KeyRebinding.PadOf(GameControl.Run));
     }
 
-    [Fact]
-    public void Two_stored_keys_that_clash_leave_the_second_action_on_its_defaults()
+    [Theory]
+    [InlineData("Key", (int)Key.Q)]
+    [InlineData("Pad", (int)GamepadButton.West)]
+    public void Two_stored_keys_or_pad_buttons_that_clash_leave_the_second_action_on_its_defaults(string prefix, int code)
     {
         File.WriteAllBytes(folder.StoreFile, StoreFile.Serialize(new Dictionary<string, StoreValue>
         {
-            ["KeyTake"] = StoreValue.Of((int)Key.Q),
-            ["KeyFlashlight"] = StoreValue.Of((int)Key.Q),
+            [prefix + "Take"] = StoreValue.Of(code),
+            [prefix + "Flashlight"] = StoreValue.Of(code),
         }));
         PlayerStore.OpenFolder(folder.Path, StoredSettings.Rules);
         GlobalVariables.Load();
-        Assert.Equal((Key.Q, Key.F), (KeyRebinding.KeyOf(GameControl.Take), KeyRebinding.KeyOf(GameControl.Flashlight)));
+        InputDevice device = prefix == "Key" ? InputDevice.Keyboard : InputDevice.Gamepad;
+        Assert.Equal(new[] { new InputBinding(device, code) }, GameControls.Bindings.BindingsOf(GameControl.Take).Where(b => b.Device == device));
+        Assert.Equal(new[] { device == InputDevice.Keyboard ? InputBinding.Of(Key.F) : InputBinding.Of(GamepadButton.North) },
+            GameControls.Bindings.BindingsOf(GameControl.Flashlight).Where(b => b.Device == device));
         LogLine line = Assert.Single(Log.Lines, l => l.Level == LogLevel.Error);
-        Assert.Contains("KeyFlashlight", line.Text);
+        Assert.Contains(prefix + "Flashlight", line.Text);
     }
 }
