@@ -194,8 +194,9 @@ public sealed class Transform
         {
             throw new InvalidOperationException("A transform cannot become a child of its own descendant.");
         }
-        Vector3 pos = Position;
-        Quaternion rot = Rotation;
+        // The world pose only matters when it is to be kept; a new child (the usual case) skips it.
+        Vector3 pos = keepWorldPosition ? Position : default;
+        Quaternion rot = keepWorldPosition ? Rotation : default;
         if (parent != null)
         {
             parent.children.Remove(this);

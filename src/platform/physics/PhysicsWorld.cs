@@ -37,6 +37,11 @@ internal static class PhysicsWorld
     // the list they are brought up to date from.
     private static List<Collider> touched = new();
     private static List<Collider> passing = new();
+
+    // The moving colliders in the order of the list of all colliders, sorted again only after
+    // one starts or stops being watched or a collider leaves (which moves another in the list).
+    private static List<Collider> watchedInOrder = new();
+    private static bool watchedOrderStale;
     private static int nextId;
     private static int queryStamp;
     private static int stepStamp;
@@ -62,6 +67,8 @@ internal static class PhysicsWorld
         candidates = new List<Collider>();
         touched = new List<Collider>();
         passing = new List<Collider>();
+        watchedInOrder = new List<Collider>();
+        watchedOrderStale = false;
         nextId = 0;
         queryStamp = 0;
         stepStamp = 0;
@@ -115,6 +122,7 @@ internal static class PhysicsWorld
         colliders.RemoveAt(colliders.Count - 1);
         c.listIndex = -1;
         c.registered = false;
+        watchedOrderStale = true;
         c.Transform.shownColliders--;
         grid.Remove(c);
         if (c.watched)
@@ -160,6 +168,7 @@ internal static class PhysicsWorld
         {
             c.watched = true;
             watched.Add(c);
+            watchedOrderStale = true;
         }
     }
 
@@ -194,6 +203,7 @@ internal static class PhysicsWorld
             // It moved once, so it may move again: keep an eye on it from now on.
             c.watched = true;
             watched.Add(c);
+            watchedOrderStale = true;
         }
     }
 
@@ -251,21 +261,37 @@ internal static class PhysicsWorld
         {
             syncedFrame = frame;
             fullSyncNeeded = false;
-            for (int i = 0; i < watched.Count; i++)
-            {
-                Touch(watched[i]);
-            }
+            // The still ones that moved or changed, besides the moving ones, usually none.
             (passing, touched) = (touched, passing);
+            int write = 0;
             for (int i = 0; i < passing.Count; i++)
             {
-                passing[i].touched = false;
-            }
-            SortByListIndex(passing);
-            for (int i = 0; i < passing.Count; i++)
-            {
-                if (passing[i].registered)
+                Collider c = passing[i];
+                c.touched = false;
+                if (!c.watched)
                 {
-                    passing[i].CurrentShape();
+                    passing[write++] = c;
+                }
+            }
+            passing.RemoveRange(write, passing.Count - write);
+            SortByListIndex(passing);
+            if (watchedOrderStale)
+            {
+                watchedInOrder.Clear();
+                watchedInOrder.AddRange(watched);
+                SortByListIndex(watchedInOrder);
+                watchedOrderStale = false;
+            }
+            // Both in the order of the full list, merged.
+            int a = 0, b = 0;
+            while (a < passing.Count || b < watchedInOrder.Count)
+            {
+                Collider c = b >= watchedInOrder.Count || (a < passing.Count && passing[a].listIndex < watchedInOrder[b].listIndex)
+                    ? passing[a++]
+                    : watchedInOrder[b++];
+                if (c.registered)
+                {
+                    c.CurrentShape();
                 }
             }
             passing.Clear();
