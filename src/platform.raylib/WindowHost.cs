@@ -211,7 +211,7 @@ public sealed class WindowHost
             Pace(clock, now);
         }
         loop!.RaiseQuit();
-        Log.Info($"Window closed after {Frames} frames in {clock.Elapsed.TotalSeconds:0.#} s; {stats.Summary() ?? "no frame drawn"}");
+        Log.Info($"Window closed after {Frames} frames in {clock.Elapsed.TotalSeconds:0.#} s; {stats.Summary() ?? "no frame drawn"}; peak memory {PeakMegabytes():0} MB");
         return 0;
     }
 
@@ -383,6 +383,13 @@ public sealed class WindowHost
         {
             RL.CloseWindow();
         }
+    }
+
+    // The most the process has held in memory so far (the kernel's high-water mark).
+    private static double PeakMegabytes()
+    {
+        using Process self = Process.GetCurrentProcess();
+        return self.PeakWorkingSet64 / (1024.0 * 1024.0);
     }
 
     [DllImport("libGL.so.1", EntryPoint = "glGetString")]
