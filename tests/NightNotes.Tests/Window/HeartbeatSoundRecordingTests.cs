@@ -1,7 +1,9 @@
 using NightNotes.GameUI;
+using NightNotes.Platform.Audio;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Hosting;
 using NightNotes.Platform.Raylib;
+using NightNotes.Pursuer;
 using NightNotes.Scenes;
 using NightNotes.Scenes.Contract;
 using NightNotes.State;
@@ -74,7 +76,10 @@ public class HeartbeatSoundRecordingTests : EngineTestBase
             double Since(int mark) => (heard - mark) / (double)PulseSink.Rate;
             if (RaisedAt < 0)
             {
-                if (Since(Recorder.Onset) >= RaiseAt)
+                // The faster beat is made on a worker thread while the level opens: it must be
+                // ready to play when the level is raised.
+                bool ready = Resources.LoadClip(HeartbeaterController.Heart120Clip)?.IsMade ?? true;
+                if (Since(Recorder.Onset) >= RaiseAt && ready)
                 {
                     RaisedAt = heard;
                     GlobalVariables.HeartRate = 2;

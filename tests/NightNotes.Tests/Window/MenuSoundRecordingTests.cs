@@ -194,7 +194,10 @@ public class MenuSoundRecordingTests : EngineTestBase
                 return;
             }
             (int from, int length) = Stretch(SliderSample - onset);
-            if (hoveredAt < 0 && heard > onset + from + length + Rate / 4)
+            // The click's sound is made on a worker thread while the menu opens: it must be ready
+            // to be heard when the button is pressed.
+            bool clickReady = NightNotes.Platform.Audio.Resources.LoadClip(NightNotes.Content.SoundLibrary.ButtonPress)?.IsMade ?? true;
+            if (hoveredAt < 0 && heard > onset + from + length + Rate / 4 && clickReady)
             {
                 UIRect r = World.Find(ObjectNames.ButtonSettings)!.GetComponent<RectTransform>()!.ScreenRect;
                 Vector2 window = RL.GetWindowPosition();

@@ -60,6 +60,8 @@ internal sealed class PulseSink : IDisposable
             foreach (string a in new[]
             {
                 "-n", "--daemonize=no", "--exit-idle-time=-1", "--disallow-exit", "--use-pid-file=no", "--log-target=stderr",
+                // Shared memory with the clients made the server abort on an assertion as windows came and went.
+                "--disable-shm=yes",
                 "--load=module-native-protocol-unix socket=" + socket + " auth-anonymous=1",
                 "--load=module-null-sink sink_name=nightnotes rate=" + Rate + " channels=2",
             })
