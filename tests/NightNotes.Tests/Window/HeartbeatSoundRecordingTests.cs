@@ -35,35 +35,43 @@ public class HeartbeatSoundRecordingTests : EngineTestBase
         var host = new WindowHost(new WindowSettings { Width = 640, Height = 360, RenderScale = 0.5f, Seconds = 60 });
         PulseSink.Recorder recorder = sink.Record();
         HeartDriver.Recorder = recorder;
-        HeartDriver.RaisedAt = HeartDriver.PausedAt = -1;
+        HeartDriver.RaisedAt = HeartDriver.PausedAt = HeartDriver.RaisedOut = HeartDriver.PausedOut = -1;
         Assert.Equal(0, host.Run(SceneNames.School));
         float[] s = recorder.Stop();
 
         // The heart is the level's first sound.
         int start = Array.FindIndex(s, v => MathF.Abs(v) > 0.01f);
         Assert.True(start >= 0, "no heartbeat was heard");
-        Assert.True(HeartDriver.RaisedAt > start && HeartDriver.PausedAt > HeartDriver.RaisedAt, "the driver did not raise the level and pause in turn");
-        // A change reaches the sink after the recording's count when it was made, never before.
-        int raised = HeartDriver.RaisedAt, paused = HeartDriver.PausedAt, end = Math.Min(s.Length, paused + (int)((RunSeconds - PauseAt) * PulseSink.Rate));
+        Assert.True(HeartDriver.RaisedAt > start && HeartDriver.PausedAt > HeartDriver.RaisedOut && HeartDriver.PausedOut >= HeartDriver.PausedAt, "the driver did not raise the level and pause in turn");
+        // A change reaches the sink after the recording's count when it was made, never before,
+        // and soon after the count when its frame had handed it to the sound device.
+        int raised = HeartDriver.RaisedAt, raisedOut = HeartDriver.RaisedOut, paused = HeartDriver.PausedAt, pausedOut = HeartDriver.PausedOut;
+        int end = Math.Min(s.Length, pausedOut + (int)((RunSeconds - PauseAt) * PulseSink.Rate));
         int Seconds(double t) => (int)(t * PulseSink.Rate);
         float[] Part(int from, int to) => s[Math.Min(s.Length, from)..Math.Min(s.Length, to)];
 
         double rest = SoundMeasure.BeatsPerMinute(Part(start + Seconds(0.3), raised - Seconds(0.2)), PulseSink.Rate);
-        double heard = SoundMeasure.BeatsPerMinute(Part(raised + Seconds(0.3), paused - Seconds(0.2)), PulseSink.Rate);
+        double heard = SoundMeasure.BeatsPerMinute(Part(raisedOut + Seconds(0.3), paused - Seconds(0.2)), PulseSink.Rate);
         // The 70 beat clip as it is; the 120 beat clip raised by the pitch 1.7 to about 204.
         Assert.InRange(rest, 64, 76);
         Assert.InRange(heard, 190, 218);
-        double loud = SoundMeasure.Rms(s, raised + Seconds(0.3), paused - Seconds(0.2) - (raised + Seconds(0.3)));
-        double quiet = SoundMeasure.Rms(s, paused + Seconds(0.3), end - Seconds(0.3) - (paused + Seconds(0.3)));
+        double loud = SoundMeasure.Rms(s, raisedOut + Seconds(0.3), paused - Seconds(0.2) - (raisedOut + Seconds(0.3)));
+        double quiet = SoundMeasure.Rms(s, pausedOut + Seconds(0.3), end - Seconds(0.3) - (pausedOut + Seconds(0.3)));
         Assert.True(loud > 0.01, $"the heart is too quiet: rms {loud:0.0000}");
         Assert.True(quiet < loud * 0.02, $"the heart goes on while paused: rms {quiet:0.0000} against {loud:0.0000}");
     }
 
-    /// <summary>Raises the danger level, pauses and closes the window after set seconds of the recording, and keeps where each was done.</summary>
+    /// <summary>
+    /// Raises the danger level, pauses and closes the window after set seconds of the recording.
+    /// It keeps the recording's count when it made each change, and again two drawn frames later:
+    /// by then the heart has taken the change and a frame has handed it to the sound device.
+    /// </summary>
     private sealed class HeartDriver : Component
     {
         public static PulseSink.Recorder Recorder = null!;
-        public static int RaisedAt = -1, PausedAt = -1;
+        public static int RaisedAt = -1, PausedAt = -1, RaisedOut = -1, PausedOut = -1;
+
+        private long changedInFrame = -1;
 
         protected override void Update()
         {
@@ -71,6 +79,23 @@ public class HeartbeatSoundRecordingTests : EngineTestBase
             if (Recorder.Onset < 0)
             {
                 return;
+            }
+            if (changedInFrame >= 0)
+            {
+                // Two frames on: the heart itself may take the change only at the next step.
+                if (FrameClock.PresentedFrames < changedInFrame + 2)
+                {
+                    return;
+                }
+                changedInFrame = -1;
+                if (RaisedOut < 0)
+                {
+                    RaisedOut = heard;
+                }
+                else
+                {
+                    PausedOut = heard;
+                }
             }
             // Each stage lasts its seconds of recording after the last, however long a frame stalled.
             double Since(int mark) => (heard - mark) / (double)PulseSink.Rate;
@@ -82,18 +107,20 @@ public class HeartbeatSoundRecordingTests : EngineTestBase
                 if (Since(Recorder.Onset) >= RaiseAt && ready)
                 {
                     RaisedAt = heard;
+                    changedInFrame = FrameClock.PresentedFrames;
                     GlobalVariables.HeartRate = 2;
                 }
             }
             else if (PausedAt < 0)
             {
-                if (Since(RaisedAt) >= PauseAt - RaiseAt)
+                if (Since(RaisedOut) >= PauseAt - RaiseAt)
                 {
                     PausedAt = heard;
+                    changedInFrame = FrameClock.PresentedFrames;
                     World.FindFirst<PauseKeyScript>()!.OpenPause();
                 }
             }
-            else if (Since(PausedAt) >= RunSeconds - PauseAt)
+            else if (Since(PausedOut) >= RunSeconds - PauseAt)
             {
                 Application.Quit();
             }

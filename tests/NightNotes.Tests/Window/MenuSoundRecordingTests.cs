@@ -56,8 +56,8 @@ public class MenuSoundRecordingTests : EngineTestBase
         // The half level first: where its slider moved says how long the full level must play.
         (float[] half, int startHalf) = Record(sink, pointer, musicSlider: 0.5f, click: true, fullUntil: 0);
         Assert.True(startHalf >= 0, "no music was heard");
-        (int from, int length) = Stretch(RecordingDriver.SliderSample - startHalf);
-        int clickSample = RecordingDriver.ClickSample;
+        (int from, int length) = Stretch(RecordingDriver.SliderOut - startHalf);
+        int clickSample = RecordingDriver.ClickSample, clickOut = RecordingDriver.ClickOut;
         TestStatics.ResetAll();
         (float[] full, int startFull) = Record(sink, pointer, musicSlider: null, click: false, fullUntil: from + length + PulseSink.Rate / 4);
         Assert.True(startFull >= 0, "no music was heard");
@@ -72,8 +72,9 @@ public class MenuSoundRecordingTests : EngineTestBase
         Assert.InRange(rmsHalf / rmsFull, 0.45, 0.55);
 
         // The click: a burst of high frequencies, well above the music's own at its full level. It
-        // cannot reach the sink before the recording's count at the click.
-        double clickPeak = HighPeak(half, clickSample, Math.Min(half.Length, clickSample + (int)(ListenAfterClick * PulseSink.Rate)));
+        // cannot reach the sink before the recording's count at the click, and it has been handed
+        // to the sound device by the count two frames after the button took the click.
+        double clickPeak = HighPeak(half, clickSample, Math.Min(half.Length, clickOut + (int)(ListenAfterClick * PulseSink.Rate)));
         double musicPeak = HighPeak(full, startFull, full.Length);
         Assert.True(clickPeak > 3 * musicPeak, $"the click's peak {clickPeak:0.000000} against the music's {musicPeak:0.000000}");
     }
@@ -84,7 +85,7 @@ public class MenuSoundRecordingTests : EngineTestBase
         RecordingDriver.MusicSlider = musicSlider;
         RecordingDriver.Click = click;
         RecordingDriver.QuitAfterOnset = fullUntil;
-        RecordingDriver.SliderSample = RecordingDriver.ClickSample = -1;
+        RecordingDriver.SliderSample = RecordingDriver.SliderOut = RecordingDriver.ClickSample = RecordingDriver.ClickOut = -1;
         World.RegisterScene(SceneNames.Menu, () =>
         {
             MenuScene.Build();
@@ -98,6 +99,7 @@ public class MenuSoundRecordingTests : EngineTestBase
         float[] samples = recorder.Stop();
         Assert.Equal(0, exit);
         Assert.Equal(click, RecordingDriver.ClickSample >= 0);
+        Assert.True(RecordingDriver.ClickOut >= 0 == click, "the settings button did not take the click");
         Assert.Equal(musicSlider != null, RecordingDriver.SliderSample >= 0);
         int onset = Onset(samples);
         if (recorder.Onset >= 0)
@@ -163,9 +165,10 @@ public class MenuSoundRecordingTests : EngineTestBase
         public static float? MusicSlider;
         public static bool Click;
         public static int QuitAfterOnset;
-        public static int SliderSample = -1, ClickSample = -1;
+        public static int SliderSample = -1, SliderOut = -1, ClickSample = -1, ClickOut = -1;
 
         private int hoveredAt = -1;
+        private long sliderFrame = -1, clickFrame = -1;
 
         protected override void Update()
         {
@@ -176,10 +179,22 @@ public class MenuSoundRecordingTests : EngineTestBase
                 return;
             }
             const int Rate = PulseSink.Rate;
+            // Two drawn frames after a change, the game has taken it and a frame has handed it to
+            // the sound device: the recording's count then is where it is heard soon after.
+            long frame = FrameClock.PresentedFrames;
+            if (sliderFrame >= 0 && SliderOut < 0 && frame >= sliderFrame + 2)
+            {
+                SliderOut = heard;
+            }
+            if (clickFrame >= 0 && ClickOut < 0 && frame >= clickFrame + 2)
+            {
+                ClickOut = heard;
+            }
             if (MusicSlider != null && SliderSample < 0 && heard - onset >= SliderAfter * Rate)
             {
                 World.CurrentScene.FindIncludingHidden(ObjectNames.MusicSlider)!.GetComponent<Slider>()!.Value = MusicSlider.Value;
                 SliderSample = heard;
+                sliderFrame = frame;
             }
             if (!Click)
             {
@@ -189,17 +204,19 @@ public class MenuSoundRecordingTests : EngineTestBase
                 }
                 return;
             }
-            if (SliderSample < 0)
+            if (SliderOut < 0)
             {
                 return;
             }
-            (int from, int length) = Stretch(SliderSample - onset);
+            (int from, int length) = Stretch(SliderOut - onset);
             // The click's sound is made on a worker thread while the menu opens: it must be ready
             // to be heard when the button is pressed.
             bool clickReady = NightNotes.Platform.Audio.Resources.LoadClip(NightNotes.Content.SoundLibrary.ButtonPress)?.IsMade ?? true;
             if (hoveredAt < 0 && heard > onset + from + length + Rate / 4 && clickReady)
             {
-                UIRect r = World.Find(ObjectNames.ButtonSettings)!.GetComponent<RectTransform>()!.ScreenRect;
+                Button settings = World.Find(ObjectNames.ButtonSettings)!.GetComponent<Button>()!;
+                settings.OnClick.Add(() => clickFrame = FrameClock.PresentedFrames);
+                UIRect r = settings.GetComponent<RectTransform>()!.ScreenRect;
                 Vector2 window = RL.GetWindowPosition();
                 Pointer.MoveTo((int)(window.X + r.X + r.Width / 2), (int)(window.Y + r.Y + r.Height / 2));
                 hoveredAt = heard;
@@ -210,7 +227,7 @@ public class MenuSoundRecordingTests : EngineTestBase
                 Pointer.Button(1, false);
                 ClickSample = heard;
             }
-            if (ClickSample >= 0 && heard - ClickSample >= ListenAfterClick * Rate)
+            if (ClickOut >= 0 && heard - ClickOut >= ListenAfterClick * Rate)
             {
                 Application.Quit();
             }
