@@ -77,36 +77,47 @@ public class WindowModeTests : EngineTestBase
     /// </summary>
     private sealed class F11Driver : Component
     {
-        private (long At, Action Do)[] plan = null!;
+        private (long At, Func<long, bool> Ready, Action Do)[] plan = null!;
         private long first = -1, last = -1;
         private int done;
+        private long offset;
 
         public F11Driver Setup(FakePointer pointer, FakeKeyboard keyboard, List<(WindowMode, int, int)> seen, bool tapped)
         {
-            void Look() => seen.Add((WindowDisplay.Mode, (int)NightNotes.Platform.UI.Canvas.ScreenWidth, (int)NightNotes.Platform.UI.Canvas.ScreenHeight));
-            var steps = new List<(long, Action)>
+            float width = 0;
+            void Look()
+            {
+                width = NightNotes.Platform.UI.Canvas.ScreenWidth;
+                seen.Add((WindowDisplay.Mode, (int)width, (int)NightNotes.Platform.UI.Canvas.ScreenHeight));
+            }
+            // The new size comes back from the X server, later the busier the machine: looked at
+            // once the width has changed, or after 200 frames at most.
+            bool Resized(long frame, long since) => NightNotes.Platform.UI.Canvas.ScreenWidth != width || frame >= since + 200;
+            static bool Now(long frame) => true;
+            var steps = new List<(long, Func<long, bool>, Action)>
             {
                 // Keyboard focus follows the pointer when no window manager runs.
-                (3, () =>
+                (3, Now, () =>
                 {
                     var at = RL.GetWindowPosition();
                     pointer.MoveTo((int)at.X + 100, (int)at.Y + 100);
+                    width = NightNotes.Platform.UI.Canvas.ScreenWidth;
                 }),
             };
             foreach (long at in new long[] { 10, 40 })
             {
                 if (tapped)
                 {
-                    steps.Add((at, () => keyboard.Tap(0xffc8)));
+                    steps.Add((at, Now, () => keyboard.Tap(0xffc8)));
                 }
                 else
                 {
-                    steps.Add((at, () => keyboard.Key(NightNotes.Platform.Input.Key.F11, true)));
-                    steps.Add((at + 4, () => keyboard.Key(NightNotes.Platform.Input.Key.F11, false)));
+                    steps.Add((at, Now, () => keyboard.Key(NightNotes.Platform.Input.Key.F11, true)));
+                    steps.Add((at + 4, Now, () => keyboard.Key(NightNotes.Platform.Input.Key.F11, false)));
                 }
-                steps.Add((at + 20, Look));
+                steps.Add((at + 20, frame => Resized(frame, at), Look));
             }
-            steps.Add((61, Application.Quit));
+            steps.Add((0, Now, Application.Quit));
             plan = steps.ToArray();
             return this;
         }
@@ -118,9 +129,11 @@ public class WindowModeTests : EngineTestBase
                 first = FrameClock.PresentedFrames;
             }
             long frame = FrameClock.PresentedFrames - first;
-            if (frame != last && done < plan.Length && frame >= plan[done].At)
+            if (frame != last && done < plan.Length && frame >= plan[done].At + offset && plan[done].Ready(frame - offset))
             {
                 last = frame;
+                // A later wait pushes the rest of the plan back by as much.
+                offset = frame - plan[done].At;
                 plan[done++].Do();
             }
         }
