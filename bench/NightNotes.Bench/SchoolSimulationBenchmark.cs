@@ -36,15 +36,11 @@ public class SchoolSimulationBenchmark
         host = new HeadlessHost();
         host.Load(SceneNames.School);
         host.StepFrames(2);
-        SchoolLayout layout = SchoolScene.Layout!;
         if (!WithPrincipal)
         {
             SceneObject.Destroy(World.FindWithTag(Tags.Enemy));
         }
-        // Crouched under the first hiding place, where nothing can reach the player.
-        FirstPersonController player = World.FindFirst<FirstPersonController>()!;
-        player.Mover!.SetHeight(player.CrouchHeight);
-        player.Mover.Teleport(layout.HidingPlaces[0].Transform.Position with { Y = 0f });
+        SchoolScene.HidePlayer();
         host.StepFrames(3);
         bool hasPrincipal = World.FindFirst<MonsterController>() != null;
         if (!GlobalVariables.isInSaveZone || hasPrincipal != WithPrincipal)

@@ -34,9 +34,7 @@ public class SteadyFrameBenchmark
         host.StepFrames(2);
         if (Scene == SceneNames.School)
         {
-            FirstPersonController player = World.FindFirst<FirstPersonController>()!;
-            player.Mover!.SetHeight(player.CrouchHeight);
-            player.Mover.Teleport(SchoolScene.Layout!.HidingPlaces[0].Transform.Position with { Y = 0f });
+            SchoolScene.HidePlayer();
         }
         host.Step(10.0);
     }

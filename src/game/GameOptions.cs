@@ -29,6 +29,8 @@ public sealed class GameOptions
           --view NAME[:dark]     School: start at a viewpoint (start, corridor, classroom,
                                  office); ":dark" starts with the flashlight off
           --lamps                School: keep the lamp lights (the performance switch on)
+          --hide                 headless School: the player waits crouched under a table,
+                                 out of the principal's reach, so it patrols all along
           --captions             show the captions for this run (not stored)
           --calibrate            MenuV3: show the first launch's brightness check
           --principal SHOW       School with --view: the principal ahead of the view,
@@ -120,6 +122,9 @@ public sealed class GameOptions
     /// <summary>The language code to choose (and store) before the first scene, or null.</summary>
     public string? Language { get; private set; }
 
+    /// <summary>Benchmarks: the player hides under a table once the School has started, so the principal patrols on.</summary>
+    public bool Hide { get; private set; }
+
     /// <summary>Demo: the School keeps its lamp lights.</summary>
     public bool Lamps { get; private set; }
 
@@ -165,7 +170,7 @@ public sealed class GameOptions
                 }
                 return null;
             }
-            bool flag = arg is "--help" or "-h" or "--headless" or "--windowed" or "--fullscreen" or "--lamps" or "--autoplay" or "--captions" or "--calibrate";
+            bool flag = arg is "--help" or "-h" or "--headless" or "--windowed" or "--fullscreen" or "--lamps" or "--hide" or "--autoplay" or "--captions" or "--calibrate";
             if (flag && inline != null)
             {
                 error = $"{arg} takes no value";
@@ -187,6 +192,9 @@ public sealed class GameOptions
                     continue;
                 case "--lamps":
                     o.Lamps = true;
+                    continue;
+                case "--hide":
+                    o.Hide = true;
                     continue;
                 case "--autoplay":
                     o.Autoplay = true;
@@ -359,6 +367,11 @@ public sealed class GameOptions
         if (o.Windowed && o.Fullscreen)
         {
             error = "choose either --windowed or --fullscreen";
+            return null;
+        }
+        if (o.Hide && (!o.Headless || o.Scene != SceneNames.School || o.Autoplay))
+        {
+            error = "--hide needs --headless and --scene School, without --autoplay";
             return null;
         }
         if (o.View != null && o.Scene != SceneNames.School)

@@ -159,6 +159,11 @@ public static class Program
         for (int i = 0; i < frames && !Application.QuitRequested; i++)
         {
             host.StepFrame();
+            if (options.Hide && i == 1)
+            {
+                // As the tests do: once the level's start-up steps have run.
+                Scenes.SchoolScene.HidePlayer();
+            }
         }
         host.RaiseQuit();
         Log.Info($"Ran {FrameClock.FrameCount} frames ({FrameClock.Time:0.##} s) headless; last scene {World.ActiveSceneName}.");

@@ -101,16 +101,12 @@ internal sealed class FontSet : IDisposable
             return;
         }
         int[] cps = CodePoints();
-        foreach (int size in AtlasSizes)
+        foreach (Font made in MakeAtlases(File.ReadAllBytes(Path), cps))
         {
-            Font f = RL.LoadFontEx(Path, size, cps, cps.Length);
-            if (f.GlyphCount == 0)
-            {
-                continue;
-            }
+            Font f = made;
             RL.GenTextureMipmaps(ref f.Texture);
             RL.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-            fonts.Add((size, f));
+            fonts.Add((f.BaseSize, f));
         }
         if (fonts.Count == 0)
         {
@@ -120,6 +116,54 @@ internal sealed class FontSet : IDisposable
             return;
         }
         Log.Info($"Font: {Path} at {string.Join("/", fonts.Select(f => f.Size))} px, {cps.Length} glyphs (Latin, Latin-1, Cyrillic)");
+    }
+
+    // What the drawing library's own font loading does for a TrueType file, with the glyphs
+    // rasterised and packed for every size at once on worker threads: that is most of the time
+    // before the first picture. Only the upload of each atlas needs the window's thread.
+    private static unsafe List<Font> MakeAtlases(byte[] file, int[] cps)
+    {
+        const int Padding = 4;
+        var glyphs = new IntPtr[AtlasSizes.Length];
+        var recs = new IntPtr[AtlasSizes.Length];
+        var atlases = new Raylib_cs.Image[AtlasSizes.Length];
+        fixed (byte* data = file)
+        fixed (int* points = cps)
+        {
+            byte* d = data;
+            int* c = points;
+            Parallel.For(0, AtlasSizes.Length, i =>
+            {
+                GlyphInfo* g = RL.LoadFontData(d, file.Length, AtlasSizes[i], c, cps.Length, FontType.Default);
+                if (g == null)
+                {
+                    return;
+                }
+                Rectangle* r = null;
+                atlases[i] = RL.GenImageFontAtlas(g, &r, cps.Length, AtlasSizes[i], Padding, 0);
+                glyphs[i] = (IntPtr)g;
+                recs[i] = (IntPtr)r;
+            });
+        }
+        var made = new List<Font>();
+        for (int i = 0; i < AtlasSizes.Length; i++)
+        {
+            if (glyphs[i] == IntPtr.Zero)
+            {
+                continue;
+            }
+            made.Add(new Font
+            {
+                BaseSize = AtlasSizes[i],
+                GlyphCount = cps.Length,
+                GlyphPadding = Padding,
+                Texture = RL.LoadTextureFromImage(atlases[i]),
+                Recs = (Rectangle*)recs[i],
+                Glyphs = (GlyphInfo*)glyphs[i],
+            });
+            RL.UnloadImage(atlases[i]);
+        }
+        return made;
     }
 
     /// <summary>The atlas to draw a given pixel size with: the smallest one at least that big.</summary>

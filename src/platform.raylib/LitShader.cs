@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using NightNotes.Platform.Core;
 using NightNotes.Platform.Rendering;
 using Material = NightNotes.Platform.Rendering.Material;
 
@@ -8,7 +9,8 @@ namespace NightNotes.Platform.Raylib;
 
 /// <summary>
 /// The one shader the 3D view uses: ambient light, up to eight point lamps, the flashlight cone,
-/// the material's glow, and a linear fog into darkness. Lighting is per pixel.
+/// the material's glow, and a linear fog into darkness. Lighting is per pixel. One compiled
+/// variant per number of lamps, and each draw gets the lamps that reach it.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -33,8 +35,10 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // POINT_COUNT is set per variant (see LitShaderVariant): a loop of a fixed length is unrolled by
+    // the shader compiler, where a loop bounded by a uniform costs every pixel on a software
+    // renderer even when no lamp is in it.
     private const string Fragment330 = """
-        #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -43,10 +47,11 @@ internal sealed class LitShader : IDisposable
         uniform vec3 emission;
         uniform vec3 ambient;
         uniform vec3 viewPos;
-        uniform int pointCount;
-        uniform vec3 pointPos[8];
-        uniform vec3 pointColor[8];
-        uniform float pointRange[8];
+        #if POINT_COUNT > 0
+        uniform vec3 pointPos[POINT_COUNT];
+        uniform vec3 pointColor[POINT_COUNT];
+        uniform float pointRange[POINT_COUNT];
+        #endif
         uniform int spotOn;
         uniform vec3 spotPos;
         uniform vec3 spotDir;
@@ -69,13 +74,14 @@ internal sealed class LitShader : IDisposable
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
             vec3 n = normalize(fragNormal);
             vec3 light = ambient;
-            for (int i = 0; i < 8; i++)
+            #if POINT_COUNT > 0
+            for (int i = 0; i < POINT_COUNT; i++)
             {
-                if (i >= pointCount) break;
                 vec3 toLight = pointPos[i] - fragPosition;
                 float d = length(toLight);
                 light += pointColor[i] * falloff(d, pointRange[i]) * max(dot(n, toLight / max(d, 0.0001)), 0.0);
             }
+            #endif
             if (spotOn == 1)
             {
                 vec3 toLight = spotPos - fragPosition;
@@ -93,36 +99,33 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int locUv, locEmission, locAmbient, locViewPos, locPointCount, locPointPos, locPointColor, locPointRange;
-    private readonly int locSpotOn, locSpotPos, locSpotDir, locSpotColor, locSpotRange, locSpotCos, locFogColor, locFogRange, locBrightness;
+    private readonly LitShaderVariant?[] variants = new LitShaderVariant?[Light.MaxPointLights + 1];
     private readonly Vector3[] pointPos = new Vector3[Light.MaxPointLights];
     private readonly Vector3[] pointColor = new Vector3[Light.MaxPointLights];
     private readonly float[] pointRange = new float[Light.MaxPointLights];
+    private readonly Vector3[] drawPos = new Vector3[Light.MaxPointLights];
+    private readonly Vector3[] drawColor = new Vector3[Light.MaxPointLights];
+    private readonly float[] drawRange = new float[Light.MaxPointLights];
     private readonly List<Light> points = new();
+    private Light? spot;
+    private int frame;
+    private Vector3 viewer;
+    private float brightness;
+    private Vector2 fogRange;
+    private Vector2 spotCos;
+    private bool failedVariantLogged;
 
     public LitShader()
     {
-        Shader = RL.LoadShaderFromMemory(Vertex330, Fragment330);
-        IsValid = RL.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
-        locUv = Loc("uvTransform");
-        locEmission = Loc("emission");
-        locAmbient = Loc("ambient");
-        locViewPos = Loc("viewPos");
-        locPointCount = Loc("pointCount");
-        locPointPos = Loc("pointPos");
-        locPointColor = Loc("pointColor");
-        locPointRange = Loc("pointRange");
-        locSpotOn = Loc("spotOn");
-        locSpotPos = Loc("spotPos");
-        locSpotDir = Loc("spotDir");
-        locSpotColor = Loc("spotColor");
-        locSpotRange = Loc("spotRange");
-        locSpotCos = Loc("spotCos");
-        locFogColor = Loc("fogColor");
-        locFogRange = Loc("fogRange");
-        locBrightness = Loc("brightness");
+        // The variant without lamps is made at once: whether it compiles says whether the
+        // window can light at all. The others are made when a draw first needs them.
+        LitShaderVariant none = Make(0);
+        IsValid = none.IsValid;
+        variants[0] = none;
+        Shader = none.Shader;
     }
 
+    /// <summary>The shader without lamps (the others differ only in their lamp count).</summary>
     public Shader Shader { get; }
 
     public bool IsValid { get; }
@@ -130,73 +133,134 @@ internal sealed class LitShader : IDisposable
     /// <summary>How many point lamps the last frame used.</summary>
     public int PointLightsUsed { get; private set; }
 
-    private int Loc(string name) => RL.GetShaderLocation(Shader, name);
-
     /// <summary>What the brightness uniform is given each frame: the player's brightness, kept to a sane range.</summary>
     internal static float BrightnessUniform => Math.Clamp(RenderSettings.Brightness, 0.25f, 4f);
 
-    /// <summary>Per-frame values: camera, ambient, fog and the chosen lights.</summary>
+    /// <summary>Per-frame values: camera, ambient, fog and the chosen lights (sent to each variant on its first draw of the frame).</summary>
     public void SetFrame(Vector3 viewer, float farClip)
     {
-        Set(locViewPos, viewer);
-        Set(locAmbient, RenderSettings.AmbientColor.ToVector3());
-        Set(locFogColor, RenderSettings.FogColor.ToVector3());
-        Vector2 fog = RenderSettings.FogEnabled ? new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd) : new Vector2(1e9f, 2e9f);
-        SetV2(locFogRange, fog);
-        RL.SetShaderValue(Shader, locBrightness, BrightnessUniform, ShaderUniformDataType.Float);
+        frame++;
+        this.viewer = viewer;
+        fogRange = RenderSettings.FogEnabled ? new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd) : new Vector2(1e9f, 2e9f);
+        brightness = BrightnessUniform;
         // A lamp farther than the fog's end (or the far plane) cannot show: leave it out.
         float reach = RenderSettings.FogEnabled ? MathF.Min(RenderSettings.FogEnd, farClip) : farClip;
-        Light? spot = Light.SelectForView(viewer, points, Light.MaxPointLights, reach);
+        spot = Light.SelectForView(viewer, points, Light.MaxPointLights, reach);
         PointLightsUsed = points.Count;
-        for (int i = 0; i < Light.MaxPointLights; i++)
+        for (int i = 0; i < points.Count; i++)
         {
-            if (i < points.Count)
-            {
-                Light l = points[i];
-                pointPos[i] = l.Transform.Position;
-                pointColor[i] = l.Color.ToVector3() * l.Intensity;
-                pointRange[i] = MathF.Max(0.001f, l.Range);
-            }
-            else
-            {
-                pointPos[i] = Vector3.Zero;
-                pointColor[i] = Vector3.Zero;
-                pointRange[i] = 1f;
-            }
+            Light l = points[i];
+            pointPos[i] = l.Transform.Position;
+            pointColor[i] = l.Color.ToVector3() * l.Intensity;
+            pointRange[i] = MathF.Max(0.001f, l.Range);
         }
-        RL.SetShaderValue(Shader, locPointCount, points.Count, ShaderUniformDataType.Int);
-        RL.SetShaderValueV(Shader, locPointPos, pointPos, ShaderUniformDataType.Vec3, pointPos.Length);
-        RL.SetShaderValueV(Shader, locPointColor, pointColor, ShaderUniformDataType.Vec3, pointColor.Length);
-        RL.SetShaderValueV(Shader, locPointRange, pointRange, ShaderUniformDataType.Float, pointRange.Length);
-        RL.SetShaderValue(Shader, locSpotOn, spot != null ? 1 : 0, ShaderUniformDataType.Int);
         if (spot != null)
         {
-            Set(locSpotPos, spot.Transform.Position);
-            Set(locSpotDir, spot.Transform.Forward);
-            Set(locSpotColor, spot.Color.ToVector3() * spot.Intensity);
-            RL.SetShaderValue(Shader, locSpotRange, MathF.Max(0.001f, spot.Range), ShaderUniformDataType.Float);
             float outer = MathF.Cos(spot.SpotAngle * 0.5f * MathF.PI / 180f);
             float inner = MathF.Cos(spot.SpotAngle * 0.5f * 0.8f * MathF.PI / 180f);
-            SetV2(locSpotCos, new Vector2(outer, inner));
+            spotCos = new Vector2(outer, inner);
         }
     }
 
-    /// <summary>Per-material values that raylib's material does not carry.</summary>
-    public void SetMaterial(Material m)
+    /// <summary>
+    /// The shader for one draw of <paramref name="m"/> inside <paramref name="box"/>, with its
+    /// values set: of the frame's lamps only those whose range reaches the box (the others add
+    /// exactly nothing there), and the flashlight only if it reaches it.
+    /// </summary>
+    public Shader ForDraw(Material m, Bounds box)
     {
-        Set(locEmission, m.EmissionColor.ToVector3());
-        RL.SetShaderValue(Shader, locUv, new Vector4(m.Tiling.X, m.Tiling.Y, m.Offset.X, m.Offset.Y), ShaderUniformDataType.Vec4);
+        uint mask = Light.ReachMask(points, box);
+        LitShaderVariant v = VariantFor(System.Numerics.BitOperations.PopCount(mask));
+        Shader s = v.Shader;
+        if (v.Frame != frame)
+        {
+            v.Frame = frame;
+            v.Mask = uint.MaxValue;
+            v.SpotOn = -1;
+            SendFrame(v);
+        }
+        if (mask != v.Mask)
+        {
+            v.Mask = mask;
+            int n = 0;
+            for (int i = 0; i < points.Count; i++)
+            {
+                if ((mask & (1u << i)) != 0)
+                {
+                    drawPos[n] = pointPos[i];
+                    drawColor[n] = pointColor[i];
+                    drawRange[n] = pointRange[i];
+                    n++;
+                }
+            }
+            if (n > 0)
+            {
+                RL.SetShaderValueV(s, v.PointPos, drawPos, ShaderUniformDataType.Vec3, n);
+                RL.SetShaderValueV(s, v.PointColor, drawColor, ShaderUniformDataType.Vec3, n);
+                RL.SetShaderValueV(s, v.PointRange, drawRange, ShaderUniformDataType.Float, n);
+            }
+        }
+        int spotOn = spot != null && spot.Reaches(box) ? 1 : 0;
+        if (spotOn != v.SpotOn)
+        {
+            v.SpotOn = spotOn;
+            RL.SetShaderValue(s, v.SpotOnLoc, spotOn, ShaderUniformDataType.Int);
+        }
+        RL.SetShaderValue(s, v.Emission, m.EmissionColor.ToVector3(), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(s, v.Uv, new Vector4(m.Tiling.X, m.Tiling.Y, m.Offset.X, m.Offset.Y), ShaderUniformDataType.Vec4);
+        return s;
     }
 
-    private void Set(int loc, Vector3 v) => RL.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    private void SendFrame(LitShaderVariant v)
+    {
+        Shader s = v.Shader;
+        RL.SetShaderValue(s, v.ViewPos, viewer, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(s, v.Ambient, RenderSettings.AmbientColor.ToVector3(), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(s, v.FogColor, RenderSettings.FogColor.ToVector3(), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(s, v.FogRange, fogRange, ShaderUniformDataType.Vec2);
+        RL.SetShaderValue(s, v.Brightness, brightness, ShaderUniformDataType.Float);
+        if (spot != null)
+        {
+            RL.SetShaderValue(s, v.SpotPos, spot.Transform.Position, ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(s, v.SpotDir, spot.Transform.Forward, ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(s, v.SpotColor, spot.Color.ToVector3() * spot.Intensity, ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(s, v.SpotRange, MathF.Max(0.001f, spot.Range), ShaderUniformDataType.Float);
+            RL.SetShaderValue(s, v.SpotCos, spotCos, ShaderUniformDataType.Vec2);
+        }
+    }
 
-    private void SetV2(int loc, Vector2 v) => RL.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec2);
+    private LitShaderVariant VariantFor(int count)
+    {
+        if (variants[count] is LitShaderVariant made)
+        {
+            return made;
+        }
+        LitShaderVariant v = Make(count);
+        if (!v.IsValid)
+        {
+            if (!failedVariantLogged)
+            {
+                Log.Error($"Window: the lit shader for {count} lamps did not compile; those surfaces are drawn without their lamps");
+                failedVariantLogged = true;
+            }
+            v = variants[0]!;
+        }
+        variants[count] = v;
+        return v;
+    }
+
+    private static LitShaderVariant Make(int count) => new(RL.LoadShaderFromMemory(Vertex330, $"#version 330\n#define POINT_COUNT {count}\n" + Fragment330));
 
     public void Dispose()
     {
-        if (IsValid)
+        for (int i = 0; i < variants.Length; i++)
         {
-            RL.UnloadShader(Shader);
+            LitShaderVariant? v = variants[i];
+            if (v != null && v.IsValid && (i == 0 || !ReferenceEquals(v, variants[0])))
+            {
+                RL.UnloadShader(v.Shader);
+            }
+            variants[i] = null;
         }
     }
 }

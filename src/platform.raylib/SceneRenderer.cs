@@ -105,11 +105,11 @@ internal sealed class SceneRenderer : IDisposable
         }
         foreach (StaticBatch b in drawList.VisibleBatches)
         {
-            DrawOne(b.Mesh, b.Material, Matrix4x4.Identity);
+            DrawOne(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds);
         }
         foreach (MeshRenderer r in drawList.VisibleRenderers)
         {
-            DrawOne(r.Mesh!, r.Material!, r.Transform.LocalToWorld);
+            DrawOne(r.Mesh!, r.Material!, r.Transform.LocalToWorld, r.WorldBounds);
         }
         RL.EndMode3D();
         if (offscreen)
@@ -122,14 +122,14 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private unsafe void DrawOne(Mesh mesh, Material m, Matrix4x4 world)
+    private unsafe void DrawOne(Mesh mesh, Material m, Matrix4x4 world, Bounds bounds)
     {
         Raylib_cs.Mesh gpu = cache.Get(mesh);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null ? cache.Get(m.MainTexture, repeat: true) : cache.White;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
         if (shader.IsValid)
         {
-            shader.SetMaterial(m);
+            material.Shader = shader.ForDraw(m, bounds);
         }
         // raylib's matrices are the transpose of System.Numerics' row-vector ones.
         RL.DrawMesh(gpu, material, Matrix4x4.Transpose(world));

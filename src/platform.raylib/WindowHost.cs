@@ -173,10 +173,6 @@ public sealed class WindowHost
             double dt = now - last;
             last = now;
             ApplyFrameRate();
-            if (RL.IsKeyPressed(KeyboardKey.F11))
-            {
-                WindowModeSwitch.Toggle();
-            }
             bool f = RL.IsWindowFocused();
             if (f != focused)
             {
@@ -215,7 +211,7 @@ public sealed class WindowHost
             Pace(clock, now);
         }
         loop!.RaiseQuit();
-        Log.Info($"Window closed after {Frames} frames in {clock.Elapsed.TotalSeconds:0.#} s; {stats.Summary() ?? "no frame drawn"}");
+        Log.Info($"Window closed after {Frames} frames in {clock.Elapsed.TotalSeconds:0.#} s; {stats.Summary() ?? "no frame drawn"}; peak memory {PeakMegabytes():0} MB");
         return 0;
     }
 
@@ -266,6 +262,11 @@ public sealed class WindowHost
     {
         WindowModeSwitch.ApplyRequest();
         input!.Poll();
+        // From the poll, which also has a press released again before it.
+        if (input.FullScreenKeyPressed)
+        {
+            WindowModeSwitch.Toggle();
+        }
         if (Frames == 0)
         {
             stepper!.StepOnce();
@@ -382,6 +383,13 @@ public sealed class WindowHost
         {
             RL.CloseWindow();
         }
+    }
+
+    // The most the process has held in memory so far (the kernel's high-water mark).
+    private static double PeakMegabytes()
+    {
+        using Process self = Process.GetCurrentProcess();
+        return self.PeakWorkingSet64 / (1024.0 * 1024.0);
     }
 
     [DllImport("libGL.so.1", EntryPoint = "glGetString")]

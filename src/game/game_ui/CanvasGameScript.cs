@@ -61,8 +61,29 @@ public class CanvasGameScript : Component
         StartRoutine(nameof(UPDTimer));
     }
 
+    // The texts of the hour the clock is in, made together when it first shows that hour: the
+    // play timer's new text each second then feeds the collector nothing.
+    private static string[]? hourTexts;
+    private static int hourOfTexts = -1;
+
     /// <summary>"m:ss" for short games, "mm:ss" from ten minutes, "hh:mm:ss" (12-hour clock) from an hour.</summary>
     public static string FormatTime(DateTime time)
+    {
+        if (hourTexts == null || hourOfTexts != time.Hour)
+        {
+            var texts = new string[3600];
+            DateTime hour = time.Date.AddHours(time.Hour);
+            for (int i = 0; i < texts.Length; i++)
+            {
+                texts[i] = Format(hour.AddSeconds(i));
+            }
+            hourTexts = texts;
+            hourOfTexts = time.Hour;
+        }
+        return hourTexts[time.Minute * 60 + time.Second];
+    }
+
+    private static string Format(DateTime time)
     {
         string pattern = time.Hour > 0 ? "hh':'mm':'ss" : time.Minute > 9 ? "mm':'ss" : "m':'ss";
         return time.ToString(pattern, CultureInfo.InvariantCulture);

@@ -26,6 +26,7 @@ public class DoorScript : Component
     protected override void Start()
     {
         AS = Object.Parent?.GetComponent<AudioSource>();
+        PrepareRoutineAgain(nameof(DoorCooldown));
     }
 
     protected override void OnTriggerEnter(Collider col)
@@ -43,7 +44,7 @@ public class DoorScript : Component
         {
             AS!.PlayOneShot(DoorExit);
             CollExit = true;
-            StartRoutine(DoorCooldown());
+            StartRoutineAgain(nameof(DoorCooldown));
         }
     }
 

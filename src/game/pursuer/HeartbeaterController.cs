@@ -143,8 +143,28 @@ public class HeartbeaterController : Component
         int number = RND.Next(low, high);
         if (HBText.Exists())
         {
-            UIController.GUITextUpdate(HBText!, number.ToString(CultureInfo.InvariantCulture));
+            UIController.GUITextUpdate(HBText!, NumberText(number));
         }
+    }
+
+    // The texts of the numbers a heart shows, made together on first use: a new number each second then makes nothing.
+    private static string[]? numberTexts;
+
+    private static string NumberText(int number)
+    {
+        if (number < 0 || number >= 256)
+        {
+            return number.ToString(CultureInfo.InvariantCulture);
+        }
+        if (numberTexts == null)
+        {
+            numberTexts = new string[256];
+            for (int i = 0; i < numberTexts.Length; i++)
+            {
+                numberTexts[i] = i.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+        return numberTexts[number];
     }
 
     /// <summary>A new number every second, paused or not, for the life of the level.</summary>

@@ -121,6 +121,18 @@ public static class SchoolScene
         layout.HelpNotice?.AddComponent<HelpNoticer>();
     }
 
+    /// <summary>
+    /// Crouches the player under the first hiding place, where nothing can reach it, so the
+    /// principal patrols on and the level never ends (benchmarks and long headless runs).
+    /// </summary>
+    public static void HidePlayer()
+    {
+        FirstPersonController player = World.FindFirst<FirstPersonController>()
+            ?? throw new InvalidOperationException("There is no player to hide.");
+        player.Mover!.SetHeight(player.CrouchHeight);
+        player.Mover.Teleport(Layout!.HidingPlaces[0].Transform.Position with { Y = 0f });
+    }
+
     private static (Vector3 Feet, float Yaw, float Pitch) StartPlace(SchoolLayout layout)
     {
         if (StartView != null && layout.Viewpoints.TryGetValue(StartView, out var view))

@@ -19,12 +19,14 @@ public sealed class AudioSource : Component
     private bool playing;
     private double position; // frames of the own clip
     private long voiceId;
-    private List<OneShot> oneShots = new();
+    // Room for a few overlapping one-shots from the start, so that playing one makes nothing.
+    private List<OneShot> oneShots = new(OneShotRoom);
+    private const int OneShotRoom = 4;
 
-    private sealed class OneShot
+    private struct OneShot
     {
         public long Id;
-        public AudioClip Clip = null!;
+        public AudioClip Clip;
         public float Scale;
         public double Position;
     }
@@ -164,6 +166,10 @@ public sealed class AudioSource : Component
             {
                 oneShots.RemoveAt(i);
             }
+            else
+            {
+                oneShots[i] = s;
+            }
         }
     }
 
@@ -200,6 +206,6 @@ public sealed class AudioSource : Component
     {
         playing = false;
         position = 0;
-        oneShots = new List<OneShot>();
+        oneShots = new List<OneShot>(OneShotRoom);
     }
 }

@@ -19,6 +19,9 @@ public abstract class Component
     internal int creationOrder;
     internal List<Routine> routines = new();
 
+    // Routines of ended runs that StartRoutineAgain may set going again (made on its first use).
+    private List<Routine>? again;
+
     /// <summary>The object this component is attached to.</summary>
     public SceneObject Object => owner ?? throw new InvalidOperationException("The component is not attached.");
 
@@ -95,6 +98,51 @@ public abstract class Component
         }
         object?[] args = plain ? Array.Empty<object?>() : new[] { argument };
         return World.Routines.Start(this, (IEnumerator)method.Invoke(this, args)!, plain ? method : null);
+    }
+
+    /// <summary>
+    /// Starts the routine method with the given name (no argument), as <see cref="StartRoutine(string, object?)"/>
+    /// does, but reuses the routine of an earlier run of it once that run has ended: a short
+    /// routine started again and again (a re-arm after a second, say) makes nothing. The routine
+    /// returned is the one reused next time, so hold on to it only while it runs.
+    /// </summary>
+    public Routine? StartRoutineAgain(string methodName)
+    {
+        if (again != null && IsActiveAndEnabled)
+        {
+            System.Reflection.MethodInfo? method = RoutineMethods.Find(GetType(), methodName, out bool plain);
+            for (int i = 0; method != null && plain && i < again.Count; i++)
+            {
+                Routine r = again[i];
+                if (r.Method == method && r.Rewind())
+                {
+                    World.Routines.Restart(r);
+                    return r;
+                }
+            }
+        }
+        Routine? started = StartRoutine(methodName);
+        if (started != null && started.Method != null && started.IsRunning && !(again?.Contains(started) ?? false))
+        {
+            (again ??= new List<Routine>(1)).Add(started);
+        }
+        return started;
+    }
+
+    /// <summary>
+    /// Makes the routine that <see cref="StartRoutineAgain"/> will use for the named method, without
+    /// running it, so that even its first start makes nothing.
+    /// </summary>
+    public void PrepareRoutineAgain(string methodName)
+    {
+        System.Reflection.MethodInfo? method = RoutineMethods.Find(GetType(), methodName, out bool plain);
+        if (method == null || !plain)
+        {
+            Log.Error("No routine without an argument named " + methodName + " on " + GetType().Name);
+            return;
+        }
+        (again ??= new List<Routine>(1)).Add(Routine.Prepared(this, (IEnumerator)method.Invoke(this, null)!, method));
+        routines.EnsureCapacity(routines.Count + 1);
     }
 
     public void StopRoutine(Routine? routine)
@@ -206,6 +254,7 @@ public abstract class Component
         pendingStart = false;
         IsDestroyed = false;
         routines = new List<Routine>();
+        again = null;
     }
 
     public override string ToString() => owner == null ? GetType().Name : $"{owner.Name} ({GetType().Name})";

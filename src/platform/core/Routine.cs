@@ -17,6 +17,8 @@ public sealed class Routine
     // The body runs at the top; iterators it yields stack over it (made only when one is yielded,
     // so the usual routine costs one object less).
     private IEnumerator? body;
+    // The body of a run that has ended, kept so that the routine can be started again in place.
+    private IEnumerator? spent;
     private Stack<IEnumerator>? nested;
     private bool reportedOddYield;
     private double resumeAt;
@@ -53,6 +55,42 @@ public sealed class Routine
         return true;
     }
 
+    /// <summary>A routine made ready but not started: the first <see cref="Rewind"/> sets it going.</summary>
+    internal static Routine Prepared(Component owner, IEnumerator body, MethodInfo method)
+    {
+        var r = new Routine(owner, body, method) { IsRunning = false, spent = body, body = null };
+        // The rewinder of the iterator's type is built now too (a fresh iterator is at its start anyway).
+        IteratorRewind.TryRewind(body);
+        return r;
+    }
+
+    /// <summary>Whether the scheduler's list holds this routine (until the pass after it ended drops it).</summary>
+    internal bool Scheduled { get; set; }
+
+    /// <summary>
+    /// Sets a routine whose run has ended back to its first line, to run again as a fresh start
+    /// of the same method would. False when it is still running or still listed, or when its
+    /// iterator cannot be rewound.
+    /// </summary>
+    internal bool Rewind()
+    {
+        if (IsRunning || Scheduled || spent == null || !IteratorRewind.TryRewind(spent))
+        {
+            return false;
+        }
+        body = spent;
+        spent = null;
+        nested?.Clear();
+        reportedOddYield = false;
+        resumeAt = 0;
+        resumeFrame = 0;
+        waitingFor = null;
+        waitUntil = null;
+        restartPending = false;
+        IsRunning = true;
+        return true;
+    }
+
     /// <summary>The component that owns the routine (null for host-owned routines).</summary>
     public Component? Owner { get; }
 
@@ -65,6 +103,7 @@ public sealed class Routine
             return;
         }
         IsRunning = false;
+        spent = body ?? spent;
         body = null;
         nested?.Clear();
         Owner?.routines.Remove(this);

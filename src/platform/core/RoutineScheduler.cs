@@ -19,12 +19,21 @@ public sealed class RoutineScheduler
             return dead;
         }
         var routine = new Routine(owner, body, method);
-        owner?.routines.Add(routine);
+        Run(routine);
+        return routine;
+    }
+
+    /// <summary>Runs a routine again that <see cref="Routine.Rewind"/> set back to its start, as a new start would.</summary>
+    internal void Restart(Routine routine) => Run(routine);
+
+    private void Run(Routine routine)
+    {
+        routine.Owner?.routines.Add(routine);
         running.Add(routine);
+        routine.Scheduled = true;
         // Runs at once up to its first wait; started during the routine pass, it sits past the
         // pass's snapshot and so is not resumed again in the same frame.
         routine.Advance(FrameClock.Time, FrameClock.FrameCount);
-        return routine;
     }
 
     internal void Step()
@@ -48,6 +57,7 @@ public sealed class RoutineScheduler
         foreach (Routine r in running.ToArray())
         {
             r.Stop();
+            r.Scheduled = false;
         }
         running.Clear();
     }
@@ -58,10 +68,16 @@ public sealed class RoutineScheduler
         for (int read = 0; read < running.Count; read++)
         {
             Routine r = running[read];
-            if (r.IsRunning)
+            if (!r.IsRunning)
             {
-                running[write++] = r;
+                r.Scheduled = false;
+                continue;
             }
+            if (write != read)
+            {
+                running[write] = r;
+            }
+            write++;
         }
         if (write < running.Count)
         {

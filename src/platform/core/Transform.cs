@@ -19,6 +19,10 @@ public sealed class Transform
     private bool dirty = true;
     private int version;
 
+    // Shown colliders on this object: when it starts to move the physics world is told, so it
+    // need not look at every collider in every frame.
+    internal int shownColliders;
+
     internal Transform(SceneObject owner)
     {
         this.owner = owner;
@@ -190,8 +194,9 @@ public sealed class Transform
         {
             throw new InvalidOperationException("A transform cannot become a child of its own descendant.");
         }
-        Vector3 pos = Position;
-        Quaternion rot = Rotation;
+        // The world pose only matters when it is to be kept; a new child (the usual case) skips it.
+        Vector3 pos = keepWorldPosition ? Position : default;
+        Quaternion rot = keepWorldPosition ? Rotation : default;
         if (parent != null)
         {
             parent.children.Remove(this);
@@ -236,6 +241,10 @@ public sealed class Transform
         }
         dirty = true;
         version++;
+        if (shownColliders > 0)
+        {
+            Physics.PhysicsWorld.TransformMoved(owner);
+        }
         foreach (Transform child in children)
         {
             child.MarkDirty();

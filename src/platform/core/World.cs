@@ -16,6 +16,11 @@ public static class World
     private static List<Component> batch = new();
     private static Dictionary<Type, bool> overridesUpdate = new();
 
+    // Whether a pending start-up may have become due since the last pass: only a new component or
+    // one being shown (awoken, enabled, its object shown) can make one due, so a frame in which
+    // none of that happened skips the walk over the components that wait hidden.
+    private static bool startsDue = true;
+
     /// <summary>Back to program start: an empty boot scene, no scenes registered.</summary>
     internal static void ResetStatics()
     {
@@ -25,6 +30,7 @@ public static class World
         batchDepth = 0;
         batch = new List<Component>();
         overridesUpdate = new Dictionary<Type, bool>();
+        startsDue = true;
         SceneLoaded = null;
         SceneUnloaded = null;
     }
@@ -77,6 +83,7 @@ public static class World
         Scene old = current;
         UnloadScene(old);
         current = new Scene(name);
+        startsDue = true;
         BeginBatch();
         try
         {
@@ -157,6 +164,7 @@ public static class World
         }
         c.pendingStart = true;
         scene.pendingStarts.Add(c);
+        startsDue = true;
         if (batchDepth > 0)
         {
             batch.Add(c);
@@ -183,6 +191,7 @@ public static class World
 
     internal static void ComponentShown(Component c)
     {
+        startsDue = true;
         if (!c.awoken || c.shownState || c.IsDestroyed)
         {
             return;
@@ -206,6 +215,11 @@ public static class World
 
     internal static void RunStarts()
     {
+        if (!startsDue)
+        {
+            return;
+        }
+        startsDue = false;
         List<Component> pending = current.pendingStarts;
         int write = 0;
         for (int read = 0; read < pending.Count; read++)
@@ -223,7 +237,11 @@ public static class World
             }
             else
             {
-                pending[write++] = c;
+                if (write != read)
+                {
+                    pending[write] = c;
+                }
+                write++;
             }
         }
         if (write < pending.Count)

@@ -31,9 +31,10 @@ public sealed class NavMeshData
     private readonly Vector2[] entry;
     private readonly bool[] closed;
     private int search;
-    private readonly PriorityQueue<int, float> open = new();
-    private readonly List<int> corridor = new();
-    private readonly List<(Vector2 Left, Vector2 Right, float Y)> portals = new();
+    // Sized for the whole mesh, so that no search has to grow them.
+    private readonly PriorityQueue<int, float> open;
+    private readonly List<int> corridor;
+    private readonly List<(Vector2 Left, Vector2 Right, float Y)> portals;
 
     private struct Rect
     {
@@ -62,6 +63,9 @@ public sealed class NavMeshData
         parentRect = new int[rects.Length];
         entry = new Vector2[rects.Length];
         closed = new bool[rects.Length];
+        open = new PriorityQueue<int, float>(rects.Length * 2);
+        corridor = new List<int>(rects.Length);
+        portals = new List<(Vector2 Left, Vector2 Right, float Y)>(rects.Length + 1);
 
         bucketMinX = xs.Length > 0 ? xs[0] : 0;
         bucketMinZ = zs.Length > 0 ? zs[0] : 0;
@@ -146,15 +150,25 @@ public sealed class NavMeshData
         var height = new float[nx * nz];
         foreach (NavArea a in floor)
         {
-            Mark(xs, zs, nz, a.MinX, a.MinZ, a.MaxX, a.MaxZ, (i, j) =>
+            (int i0, int i1) = CoveredCells(xs, nx, a.MinX, a.MaxX);
+            (int j0, int j1) = CoveredCells(zs, nz, a.MinZ, a.MaxZ);
+            for (int i = i0; i < i1; i++)
             {
-                free[i * nz + j] = true;
-                height[i * nz + j] = a.Y;
-            });
+                for (int j = j0; j < j1; j++)
+                {
+                    free[i * nz + j] = true;
+                    height[i * nz + j] = a.Y;
+                }
+            }
         }
         foreach (var c in cuts)
         {
-            Mark(xs, zs, nz, c.MinX, c.MinZ, c.MaxX, c.MaxZ, (i, j) => free[i * nz + j] = false);
+            (int i0, int i1) = CoveredCells(xs, nx, c.MinX, c.MaxX);
+            (int j0, int j1) = CoveredCells(zs, nz, c.MinZ, c.MaxZ);
+            for (int i = i0; i < i1; i++)
+            {
+                Array.Clear(free, i * nz + j0, Math.Max(j1 - j0, 0));
+            }
         }
 
         // Merge free cells into rectangles: run along X, then grow along Z while the run stays free.
@@ -311,23 +325,24 @@ public sealed class NavMeshData
         return result.ToArray();
     }
 
-    private static void Mark(float[] xs, float[] zs, int nz, float minX, float minZ, float maxX, float maxZ, Action<int, int> mark)
+    /// <summary>
+    /// The cells [From, To) along one axis that a span covers: those starting short of its end
+    /// whose middles lie at or past its start. The lines are sorted, so both bounds are found once
+    /// per span rather than for every cell of the other axis.
+    /// </summary>
+    private static (int From, int To) CoveredCells(float[] lines, int cells, float min, float max)
     {
-        int nx = xs.Length - 1;
-        for (int i = Lower(xs, minX); i < nx && xs[i] < maxX - 1e-5f; i++)
+        int from = Lower(lines, min);
+        int to = from;
+        while (to < cells && lines[to] < max - 1e-5f)
         {
-            if ((xs[i] + xs[i + 1]) * 0.5f < minX)
-            {
-                continue;
-            }
-            for (int j = Lower(zs, minZ); j < nz && zs[j] < maxZ - 1e-5f; j++)
-            {
-                if ((zs[j] + zs[j + 1]) * 0.5f >= minZ)
-                {
-                    mark(i, j);
-                }
-            }
+            to++;
         }
+        while (from < to && (lines[from] + lines[from + 1]) * 0.5f < min)
+        {
+            from++;
+        }
+        return (from, to);
     }
 
     // Index of the first line at or after v (less a rounding allowance).

@@ -5,7 +5,9 @@ namespace NightNotes.Platform.Navigation;
 /// <summary>A computed walking path: its status and its corners, start and end included.</summary>
 public sealed class NavPath
 {
-    internal List<Vector3> corners = new();
+    // Room for the corners of a long way through the school from the start, so that re-planning
+    // a longer path than the last does not make a bigger list.
+    internal List<Vector3> corners = new(64);
 
     public NavPathStatus Status { get; internal set; } = NavPathStatus.Invalid;
 

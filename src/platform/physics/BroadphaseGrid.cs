@@ -15,8 +15,17 @@ internal sealed class BroadphaseGrid
     private const int BucketMask = (1 << BucketBits) - 1;
     private const int LargeSpan = 24;
 
+    // Room kept in every bucket for the colliders that walk about (the player, the principal and
+    // what they carry), reserved as the still ones are filed: moving into a bucket then never
+    // makes a bigger list in the middle of the game.
+    private const int RoamingRoom = 8;
+
     private readonly List<Collider>[] buckets = new List<Collider>[1 << BucketBits];
     private readonly List<Collider> large = new();
+
+    // The triggers alone, in the same buckets and in the same order, for the contact step.
+    private readonly List<Collider>[] triggerBuckets = new List<Collider>[1 << BucketBits];
+    private readonly List<Collider> largeTriggers = new();
     private Vector3 worldMin = new(float.PositiveInfinity);
     private Vector3 worldMax = new(float.NegativeInfinity);
 
@@ -24,7 +33,8 @@ internal sealed class BroadphaseGrid
     {
         for (int i = 0; i < buckets.Length; i++)
         {
-            buckets[i] = new List<Collider>(4);
+            buckets[i] = new List<Collider>(RoamingRoom);
+            triggerBuckets[i] = new List<Collider>(RoamingRoom / 2);
         }
     }
 
@@ -43,10 +53,16 @@ internal sealed class BroadphaseGrid
         c.gridZ0 = z0;
         c.gridZ1 = z1;
         c.inGrid = true;
+        bool trigger = c.IsTrigger;
+        c.inTriggerLists = trigger;
         if (x1 - x0 > LargeSpan || z1 - z0 > LargeSpan)
         {
             c.inLarge = true;
             large.Add(c);
+            if (trigger)
+            {
+                largeTriggers.Add(c);
+            }
             return;
         }
         c.inLarge = false;
@@ -54,11 +70,25 @@ internal sealed class BroadphaseGrid
         {
             for (int z = z0; z <= z1; z++)
             {
-                List<Collider> b = buckets[Hash(x, z)];
+                int h = Hash(x, z);
+                List<Collider> b = buckets[h];
                 // Neighbouring cells can share a bucket; one entry per bucket is enough.
                 if (b.Count == 0 || !b.Contains(c))
                 {
+                    if (!c.watched)
+                    {
+                        b.EnsureCapacity(b.Count + 1 + RoamingRoom);
+                    }
                     b.Add(c);
+                    if (trigger)
+                    {
+                        List<Collider> tb = triggerBuckets[h];
+                        if (!c.watched)
+                        {
+                            tb.EnsureCapacity(tb.Count + 1 + RoamingRoom / 2);
+                        }
+                        tb.Add(c);
+                    }
                 }
             }
         }
@@ -71,16 +101,27 @@ internal sealed class BroadphaseGrid
             return;
         }
         c.inGrid = false;
+        bool trigger = c.inTriggerLists;
+        c.inTriggerLists = false;
         if (c.inLarge)
         {
             large.Remove(c);
+            if (trigger)
+            {
+                largeTriggers.Remove(c);
+            }
             return;
         }
         for (int x = c.gridX0; x <= c.gridX1; x++)
         {
             for (int z = c.gridZ0; z <= c.gridZ1; z++)
             {
-                buckets[Hash(x, z)].Remove(c);
+                int h = Hash(x, z);
+                buckets[h].Remove(c);
+                if (trigger)
+                {
+                    triggerBuckets[h].Remove(c);
+                }
             }
         }
     }
@@ -125,6 +166,35 @@ internal sealed class BroadphaseGrid
             for (int z = z0; z <= z1; z++)
             {
                 AddBucket(buckets[Hash(x, z)], stamp, into);
+            }
+        }
+    }
+
+    /// <summary>The triggers among what <see cref="Query"/> finds, in the same order.</summary>
+    public void QueryTriggers(Vector3 min, Vector3 max, int stamp, List<Collider> into)
+    {
+        foreach (Collider c in largeTriggers)
+        {
+            if (c.queryMark != stamp)
+            {
+                c.queryMark = stamp;
+                into.Add(c);
+            }
+        }
+        int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Z), z1 = Cell(max.Z);
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > buckets.Length)
+        {
+            foreach (List<Collider> b in triggerBuckets)
+            {
+                AddBucket(b, stamp, into);
+            }
+            return;
+        }
+        for (int x = x0; x <= x1; x++)
+        {
+            for (int z = z0; z <= z1; z++)
+            {
+                AddBucket(triggerBuckets[Hash(x, z)], stamp, into);
             }
         }
     }

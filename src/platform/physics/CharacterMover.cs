@@ -15,7 +15,8 @@ public sealed class CharacterMover : Collider
     private float radius = 0.4f;
     private float height = 1.8f;
     private float verticalSpeed;
-    private List<Collider> solids = new();
+    // Room for what stands near a mover in a crowded room, so that walking into one makes no bigger list.
+    private List<Collider> solids = new(64);
 
     public float Radius
     {
@@ -272,7 +273,7 @@ public sealed class CharacterMover : Collider
     protected override void CloneFrom(Component template)
     {
         base.CloneFrom(template);
-        solids = new List<Collider>();
+        solids = new List<Collider>(64);
         verticalSpeed = 0;
         IsGrounded = false;
     }

@@ -23,7 +23,12 @@ public abstract class Collider : Component
     internal int queryMark;
     internal int gridX0, gridX1, gridZ0, gridZ1;
     internal bool inGrid, inLarge;
+    internal bool inTriggerLists;
+    internal bool touched;
     internal int listIndex = -1;
+
+    // Grows each time the world form is computed again, so a contact can tell it is unchanged.
+    internal int shapeStamp;
 
     /// <summary>A trigger reports overlaps and blocks nothing.</summary>
     public bool IsTrigger
@@ -87,6 +92,7 @@ public abstract class Collider : Component
         if (v != cachedVersion)
         {
             shape = ComputeShape();
+            shapeStamp++;
             cachedVersion = v;
             if (registered)
             {
@@ -122,7 +128,10 @@ public abstract class Collider : Component
         queryMark = 0;
         inGrid = false;
         inLarge = false;
+        inTriggerLists = false;
+        touched = false;
         listIndex = -1;
+        shapeStamp = 0;
     }
 
     /// <summary>Largest absolute scale factor, for radii that scale with their object.</summary>

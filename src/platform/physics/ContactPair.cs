@@ -24,5 +24,16 @@ internal sealed class ContactPair
 
     public int Stamp { get; set; }
 
+    // The forms of the two sides when the overlap was last tested.
+    private int bodyForm, triggerForm;
+
+    public void NoteForms()
+    {
+        bodyForm = Body.shapeStamp;
+        triggerForm = Trigger.shapeStamp;
+    }
+
+    public bool SameForms() => bodyForm == Body.shapeStamp && triggerForm == Trigger.shapeStamp;
+
     public long Key => PhysicsWorld.PairKey(Body, Trigger);
 }

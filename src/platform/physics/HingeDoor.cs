@@ -14,7 +14,7 @@ public sealed class HingeDoor : Component
     private Quaternion closedRotation = Quaternion.Identity;
     private bool captured;
     private long pushedFrame = -10;
-    private List<Collider> leafColliders = new();
+    private List<Collider> leafColliders = new(4);
 
     /// <summary>Most the leaf opens one way, in degrees from shut (negative).</summary>
     public float MinAngle { get; set; } = -100f;
@@ -54,7 +54,7 @@ public sealed class HingeDoor : Component
 
     protected override void CloneFrom(Component template)
     {
-        leafColliders = new List<Collider>();
+        leafColliders = new List<Collider>(4);
         pushedFrame = -10;
     }
 

@@ -32,6 +32,16 @@ internal static class PhysicsWorld
     private static List<List<Component>> receivers = new();
     private static int sending;
     private static List<Collider> candidates = new();
+
+    // Colliders whose object moved or whose settings changed since the frame's first sync, and
+    // the list they are brought up to date from.
+    private static List<Collider> touched = new();
+    private static List<Collider> passing = new();
+
+    // The moving colliders in the order of the list of all colliders, sorted again only after
+    // one starts or stops being watched or a collider leaves (which moves another in the list).
+    private static List<Collider> watchedInOrder = new();
+    private static bool watchedOrderStale;
     private static int nextId;
     private static int queryStamp;
     private static int stepStamp;
@@ -55,6 +65,10 @@ internal static class PhysicsWorld
         receivers = new List<List<Component>>();
         sending = 0;
         candidates = new List<Collider>();
+        touched = new List<Collider>();
+        passing = new List<Collider>();
+        watchedInOrder = new List<Collider>();
+        watchedOrderStale = false;
         nextId = 0;
         queryStamp = 0;
         stepStamp = 0;
@@ -82,9 +96,11 @@ internal static class PhysicsWorld
         c.id = ++nextId;
         c.listIndex = colliders.Count;
         colliders.Add(c);
+        c.Transform.shownColliders++;
         Classify(c);
         c.cachedVersion = int.MinValue;
         c.shape = c.ComputeShape();
+        c.shapeStamp++;
         c.cachedVersion = c.Transform.Version;
         grid.Insert(c);
         if (c is CharacterMover m)
@@ -106,6 +122,8 @@ internal static class PhysicsWorld
         colliders.RemoveAt(colliders.Count - 1);
         c.listIndex = -1;
         c.registered = false;
+        watchedOrderStale = true;
+        c.Transform.shownColliders--;
         grid.Remove(c);
         if (c.watched)
         {
@@ -150,6 +168,7 @@ internal static class PhysicsWorld
         {
             c.watched = true;
             watched.Add(c);
+            watchedOrderStale = true;
         }
     }
 
@@ -184,11 +203,13 @@ internal static class PhysicsWorld
             // It moved once, so it may move again: keep an eye on it from now on.
             c.watched = true;
             watched.Add(c);
+            watchedOrderStale = true;
         }
     }
 
     public static void Invalidated(Collider c)
     {
+        Touch(c);
         if (!c.watched)
         {
             fullSyncNeeded = true;
@@ -207,7 +228,32 @@ internal static class PhysicsWorld
 
     // ---- keeping forms current ----
 
-    /// <summary>Brings every form up to date: all colliders once a frame, moving ones on every call.</summary>
+    /// <summary>An object with shown colliders started to move: they are looked at in the next frame's sync.</summary>
+    internal static void TransformMoved(SceneObject o)
+    {
+        foreach (Component component in o.Components)
+        {
+            if (component is Collider c && c.registered)
+            {
+                Touch(c);
+            }
+        }
+    }
+
+    private static void Touch(Collider c)
+    {
+        if (!c.touched)
+        {
+            c.touched = true;
+            touched.Add(c);
+        }
+    }
+
+    /// <summary>
+    /// Brings every form up to date: once a frame every collider that may have changed (the moving
+    /// ones, and those whose object moved or whose settings changed), in the order of the list of
+    /// all colliders, as a pass over all of them would; the moving ones on every call.
+    /// </summary>
     public static void Sync()
     {
         long frame = FrameClock.FrameCount;
@@ -215,15 +261,61 @@ internal static class PhysicsWorld
         {
             syncedFrame = frame;
             fullSyncNeeded = false;
-            for (int i = 0; i < colliders.Count; i++)
+            // The still ones that moved or changed, besides the moving ones, usually none.
+            (passing, touched) = (touched, passing);
+            int write = 0;
+            for (int i = 0; i < passing.Count; i++)
             {
-                colliders[i].CurrentShape();
+                Collider c = passing[i];
+                c.touched = false;
+                if (!c.watched)
+                {
+                    passing[write++] = c;
+                }
             }
+            passing.RemoveRange(write, passing.Count - write);
+            SortByListIndex(passing);
+            if (watchedOrderStale)
+            {
+                watchedInOrder.Clear();
+                watchedInOrder.AddRange(watched);
+                SortByListIndex(watchedInOrder);
+                watchedOrderStale = false;
+            }
+            // Both in the order of the full list, merged.
+            int a = 0, b = 0;
+            while (a < passing.Count || b < watchedInOrder.Count)
+            {
+                Collider c = b >= watchedInOrder.Count || (a < passing.Count && passing[a].listIndex < watchedInOrder[b].listIndex)
+                    ? passing[a++]
+                    : watchedInOrder[b++];
+                if (c.registered)
+                {
+                    c.CurrentShape();
+                }
+            }
+            passing.Clear();
             return;
         }
         for (int i = 0; i < watched.Count; i++)
         {
             watched[i].CurrentShape();
+        }
+    }
+
+    // A few dozen, mostly in order already: an insertion sort, without a comparison delegate.
+    private static void SortByListIndex(List<Collider> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            Collider c = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].listIndex > c.listIndex)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = c;
         }
     }
 
@@ -268,18 +360,26 @@ internal static class PhysicsWorld
             Collider body = bodies[i];
             ref Shape bs = ref body.shape;
             candidates.Clear();
-            grid.Query(bs.Min, bs.Max, NextStamp(), candidates);
+            // The triggers near the body, in the order the full query meets them.
+            grid.QueryTriggers(bs.Min, bs.Max, NextStamp(), candidates);
             for (int j = 0; j < candidates.Count; j++)
             {
                 Collider t = candidates[j];
-                if (!t.IsTrigger || t == body || SameBody(body, t) || !Shape.Overlap(bs, t.shape))
+                if (!t.IsTrigger || t == body || SameBody(body, t))
                 {
                     continue;
                 }
                 long key = PairKey(body, t);
-                if (pairs.TryGetValue(key, out ContactPair? pair))
+                pairs.TryGetValue(key, out ContactPair? pair);
+                // A contact whose two forms are the ones it was last found with still overlaps.
+                if (!(pair != null && pair.SameForms()) && !Shape.Overlap(bs, t.shape))
+                {
+                    continue;
+                }
+                if (pair != null)
                 {
                     pair.Stamp = stamp;
+                    pair.NoteForms();
                 }
                 else
                 {
@@ -293,6 +393,7 @@ internal static class PhysicsWorld
                     {
                         pair = new ContactPair(body, t, stamp);
                     }
+                    pair.NoteForms();
                     pairs.Add(key, pair);
                     enters.Add(pair);
                 }
@@ -401,7 +502,12 @@ internal static class PhysicsWorld
         }
         List<Component> snapshot = receivers[sending];
         snapshot.Clear();
-        snapshot.AddRange(obj.Components);
+        // One by one: handing the list's view to AddRange would box it.
+        ListView<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            snapshot.Add(components[i]);
+        }
         sending++;
         try
         {

@@ -19,6 +19,9 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
 
     public bool Contains(Vector3 p) => p.X >= Min.X && p.Y >= Min.Y && p.Z >= Min.Z && p.X <= Max.X && p.Y <= Max.Y && p.Z <= Max.Z;
 
+    /// <summary>Squared distance from a point to the nearest point of the box (0 inside it).</summary>
+    public float DistanceSquaredTo(Vector3 p) => Vector3.DistanceSquared(p, Vector3.Clamp(p, Min, Max));
+
     /// <summary>The box around this box after a transform (all eight corners).</summary>
     public Bounds Transformed(Matrix4x4 m)
     {

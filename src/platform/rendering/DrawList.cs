@@ -11,7 +11,8 @@ public sealed class DrawList
     private List<StaticBatch> batches = new();
     private Scene? builtFor;
     private int builtVersion = -1;
-    private readonly HashSet<MeshRenderer> merged = new();
+    // Static renderers the merge left out (too big, or without a mesh or material then).
+    private readonly List<MeshRenderer> unmerged = new();
 
     public List<StaticBatch> VisibleBatches { get; } = new();
 
@@ -28,12 +29,20 @@ public sealed class DrawList
         if (builtFor != World.CurrentScene || builtVersion != MeshRenderer.StaticVersion)
         {
             batches = StaticBatcher.Build(MeshRenderer.AllRenderers);
-            merged.Clear();
+            var merged = new HashSet<MeshRenderer>();
             foreach (StaticBatch b in batches)
             {
                 foreach (MeshRenderer r in b.Members)
                 {
                     merged.Add(r);
+                }
+            }
+            unmerged.Clear();
+            foreach (MeshRenderer r in MeshRenderer.AllRenderers)
+            {
+                if (r.Static && !merged.Contains(r))
+                {
+                    unmerged.Add(r);
                 }
             }
             builtFor = World.CurrentScene;
@@ -49,9 +58,17 @@ public sealed class DrawList
             }
         }
         VisibleRenderers.Clear();
-        foreach (MeshRenderer r in MeshRenderer.AllRenderers)
+        // Only what the merge does not hold: the static walls and floors are not walked again.
+        AddVisible(unmerged, frustum);
+        AddVisible(MeshRenderer.MovingRenderers, frustum);
+    }
+
+    private void AddVisible(IReadOnlyList<MeshRenderer> renderers, Frustum frustum)
+    {
+        for (int i = 0; i < renderers.Count; i++)
         {
-            if (r.Mesh == null || r.Material == null || !r.IsActiveAndEnabled || merged.Contains(r))
+            MeshRenderer r = renderers[i];
+            if (r.Mesh == null || r.Material == null || !r.IsActiveAndEnabled)
             {
                 continue;
             }

@@ -85,6 +85,38 @@ public sealed class Light : Component
     }
 
     /// <summary>
+    /// Which of <paramref name="lights"/> (at most 32) can reach anything inside
+    /// <paramref name="box"/>, as bits by index. A light left out gives every point of the box
+    /// exactly nothing (its falloff is zero from its range on), so a draw can skip it and
+    /// look the same. A centimetre of slack covers the rounding of drawn positions.
+    /// </summary>
+    public static uint ReachMask(List<Light> lights, Bounds box)
+    {
+        uint mask = 0;
+        for (int i = 0; i < lights.Count && i < 32; i++)
+        {
+            if (lights[i].Reaches(box))
+            {
+                mask |= 1u << i;
+            }
+        }
+        return mask;
+    }
+
+    /// <summary>Whether this light's range reaches into <paramref name="box"/> (with the slack of <see cref="ReachMask"/>).</summary>
+    public bool Reaches(Bounds box)
+    {
+        if (box.IsEmpty)
+        {
+            return false;
+        }
+        float r = MathF.Max(0.001f, Range) + ReachSlack;
+        return box.DistanceSquaredTo(Transform.Position) < r * r;
+    }
+
+    private const float ReachSlack = 0.01f;
+
+    /// <summary>
     /// The light this lamp gives a surface point facing <paramref name="normal"/>, the same
     /// falloff the shader uses: (1 - d/range)² × N·L, and for a spot a soft edge at the cone.
     /// </summary>

@@ -11,8 +11,12 @@ namespace NightNotes.Platform.Rendering;
 public sealed class MeshRenderer : Component
 {
     private static List<MeshRenderer> shown = new();
+    // The shown renderers that are not static: the window walks only these each frame.
+    private static List<MeshRenderer> moving = new();
     private static int staticVersion;
     private Material? material;
+    private bool isStatic;
+    private bool listed;
 
     public Mesh? Mesh { get; set; }
 
@@ -30,9 +34,35 @@ public sealed class MeshRenderer : Component
     }
 
     /// <summary>Geometry that stays put for the whole scene (walls, floors, furniture).</summary>
-    public bool Static { get; set; }
+    public bool Static
+    {
+        get => isStatic;
+        set
+        {
+            if (value == isStatic)
+            {
+                return;
+            }
+            isStatic = value;
+            if (listed)
+            {
+                staticVersion++;
+                if (value)
+                {
+                    moving.Remove(this);
+                }
+                else
+                {
+                    moving.Add(this);
+                }
+            }
+        }
+    }
 
     public static IReadOnlyList<MeshRenderer> AllRenderers => shown;
+
+    /// <summary>The shown renderers that are not <see cref="Static"/>, in the order they were shown.</summary>
+    public static IReadOnlyList<MeshRenderer> MovingRenderers => moving;
 
     /// <summary>Grows whenever the set of shown static renderers or their materials changes.</summary>
     public static int StaticVersion => staticVersion;
@@ -42,12 +72,17 @@ public sealed class MeshRenderer : Component
 
     protected override void OnShown()
     {
-        if (!shown.Contains(this))
+        if (!listed)
         {
+            listed = true;
             shown.Add(this);
             if (Static)
             {
                 staticVersion++;
+            }
+            else
+            {
+                moving.Add(this);
             }
         }
     }
@@ -58,9 +93,19 @@ public sealed class MeshRenderer : Component
 
     private void Forget()
     {
-        if (shown.Remove(this) && Static)
+        if (!listed)
+        {
+            return;
+        }
+        listed = false;
+        shown.Remove(this);
+        if (Static)
         {
             staticVersion++;
+        }
+        else
+        {
+            moving.Remove(this);
         }
     }
 }

@@ -47,18 +47,27 @@ public sealed class UIInputSystem : IFrameSystem
     /// <summary>Sends this frame's pointer events (called by the system; tests may call it directly).</summary>
     public static void Process(InputState state)
     {
+        // A captured cursor turns the camera; it points at nothing (it sits in the window's centre).
+        bool mouse = state.PointerPresent && !Input.Input.CursorCaptured;
+        if (!mouse && state.Touches.Count == 0 && tracks.Count == 0)
+        {
+            // No pointer to follow and none to let go of: the tree is not walked for nothing
+            // (while playing, the drawing's walk is the frame's only one).
+            return;
+        }
         UITree.Collect(items);
         HashSet<int> seen = seenBuffer;
         seen.Clear();
-        // A captured cursor turns the camera; it points at nothing (it sits in the window's centre).
-        if (state.PointerPresent && !Input.Input.CursorCaptured)
+        if (mouse)
         {
             seen.Add(MousePointerId);
             Handle(MousePointerId, state.PointerPosition, state.IsButtonPressed(MouseButton.Left), state.IsButtonHeld(MouseButton.Left),
                 state.IsButtonReleased(MouseButton.Left));
         }
-        foreach (TouchPoint t in state.Touches)
+        IReadOnlyList<TouchPoint> touches = state.Touches;
+        for (int i = 0; i < touches.Count; i++)
         {
+            TouchPoint t = touches[i];
             seen.Add(t.Id);
             Handle(t.Id, t.Position, t.Phase == TouchPhase.Began, t.Phase != TouchPhase.Ended, t.Phase == TouchPhase.Ended);
         }

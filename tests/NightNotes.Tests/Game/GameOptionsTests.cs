@@ -32,6 +32,9 @@ public sealed class GameOptionsTests : EngineTestBase
     [InlineData("--outcome draw", "win or lose")]
     [InlineData("--render-scale 2", "from 0.25 to 1")]
     [InlineData("--render-scale half", "from 0.25 to 1")]
+    [InlineData("--scene School --hide", "needs --headless")]
+    [InlineData("--headless --hide", "needs --headless and --scene School")]
+    [InlineData("--headless --scene School --autoplay --hide", "without --autoplay")]
     public void Bad_options_are_refused_with_a_reason(string line, string reason)
     {
         Assert.Null(GameOptions.Parse(line.Split(' '), out string? error));
@@ -77,6 +80,29 @@ public sealed class GameOptionsTests : EngineTestBase
                 // The quit at the end saved the settings into the chosen folder.
                 Assert.True(KeyValueStore.Open(Path.Combine(dir, StoreLocation.StoreFileName)).HasKey("CameraSense"));
             }
+        }
+        finally
+        {
+            Log.DetachFile();
+            Log.Echo = false;
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_hidden_player_leaves_the_principal_patrolling_for_the_whole_run()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "nightnotes-run-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // Standing in the open, the principal finds the player well within two minutes.
+            Assert.Equal(0, Program.Main(new[] { "--headless", "--scene", "School", "--difficulty", "Hard", "--seconds", "120", "--hide", "--data-dir", dir }));
+            Assert.Equal(("School", 7200), (World.ActiveSceneName, FrameClock.FrameCount));
+            Assert.True(GlobalVariables.isInSaveZone);
+            Assert.NotNull(World.FindFirst<NightNotes.Pursuer.MonsterController>());
         }
         finally
         {

@@ -10,21 +10,22 @@ namespace NightNotes.Tests.Game;
 
 /// <summary>
 /// What a steady frame of the real scenes feeds the garbage collector, the principal walking
-/// its rounds in the level. Repeating routines restart in place, paths and contacts reuse their
-/// buffers, and walking children and components boxes nothing, so the menu, the story and the
-/// result screen allocate nothing at all. The level still makes a few things as it goes (the
-/// clock's new text each second, the first playing of a sound, a door pushed open): its bound
-/// sits just above that, so that any cost paid every frame shows at once.
+/// its rounds in the level: nothing at all. Repeating routines restart in place and a door's
+/// re-arm reuses its routine, paths, contacts and the physics grid keep their buffers, walking
+/// children and components boxes nothing, and the clock and the heart show texts made once. What
+/// is made once is made in the warm-up: the first plays of the sounds, the first pass of the
+/// principal by the player's table (its strike zone brushing the hidden player is an event of
+/// the game, and logged).
 /// </summary>
 public sealed class SteadyFrameAllocationTests : EngineTestBase
 {
     [Theory]
-    [InlineData(SceneNames.Menu, DifficultyTable.Normal, 0)]
-    [InlineData(SceneNames.IntroStory, DifficultyTable.Normal, 0)]
-    [InlineData(SceneNames.EndGame, DifficultyTable.Normal, 0)]
-    [InlineData(SceneNames.School, DifficultyTable.Peaceful, 1)] // the clock: a new text of 32 bytes a second
-    [InlineData(SceneNames.School, DifficultyTable.Hard, 16)] // about 5.5 today: the clock, door passes (a fresh re-arm routine each), the first plays
-    public void A_steady_frame_allocates_at_most(string scene, int difficulty, int bytesPerFrame)
+    [InlineData(SceneNames.Menu, DifficultyTable.Normal)]
+    [InlineData(SceneNames.IntroStory, DifficultyTable.Normal)]
+    [InlineData(SceneNames.EndGame, DifficultyTable.Normal)]
+    [InlineData(SceneNames.School, DifficultyTable.Peaceful)]
+    [InlineData(SceneNames.School, DifficultyTable.Hard)]
+    public void A_steady_frame_allocates_nothing(string scene, int difficulty)
     {
         const int Frames = 1800;
         GlobalVariables.DiffLevel = difficulty;
@@ -35,16 +36,14 @@ public sealed class SteadyFrameAllocationTests : EngineTestBase
         if (scene == SceneNames.School)
         {
             // Crouched under a table, where nothing can reach the player: the principal patrols on.
-            FirstPersonController player = World.FindFirst<FirstPersonController>()!;
-            player.Mover!.SetHeight(player.CrouchHeight);
-            player.Mover.Teleport(SchoolScene.Layout!.HidingPlaces[0].Transform.Position with { Y = 0f });
+            SchoolScene.HidePlayer();
         }
-        host.Step(10.0); // start-ups, first paths, the sounds first played, caches filled
+        host.Step(30.0);
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.StepFrames(Frames);
-        double perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(scene, World.ActiveSceneName);
         Assert.Equal(difficulty != DifficultyTable.Peaceful && scene == SceneNames.School, World.FindFirst<MonsterController>() != null);
-        Assert.True(perFrame <= bytesPerFrame, $"{scene}: {perFrame:0.#} bytes a frame, at most {bytesPerFrame} expected");
+        Assert.True(bytes == 0, $"{scene}: {bytes} bytes in {Frames} frames, none expected");
     }
 }

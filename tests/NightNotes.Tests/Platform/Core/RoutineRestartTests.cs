@@ -28,6 +28,16 @@ public sealed class RoutineRestartTests : EngineTestBase
             }
         }
 
+        public int Rearms;
+
+        public IEnumerator Rearm()
+        {
+            int step = 0;
+            yield return WaitForSeconds.Of(0.1f);
+            step++;
+            Rearms += step;
+        }
+
         // Written by hand, not by the compiler: restarting it makes a new one, as before.
         public IEnumerator Handmade()
         {
@@ -93,5 +103,39 @@ public sealed class RoutineRestartTests : EngineTestBase
         host.Step(0.35);
         // The first start and three restarts, each a new one.
         Assert.Equal(4, t.Made);
+    }
+
+    [Fact]
+    public void A_short_routine_started_again_after_its_end_reuses_its_routine_from_the_top_without_allocating()
+    {
+        Ticker t = null!;
+        var host = HostWith(() => t = new SceneObject("ticker").AddComponent<Ticker>());
+        t.StopAllRoutines();
+        t.PrepareRoutineAgain(nameof(Ticker.Rearm));
+        host.Step(0.1);
+
+        // Made ready beforehand, even the first start makes nothing.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Routine first = t.StartRoutineAgain(nameof(Ticker.Rearm))!;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        host.Step(0.2);
+
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 9; i++)
+        {
+            Assert.False(first.IsRunning);
+            Assert.Same(first, t.StartRoutineAgain(nameof(Ticker.Rearm)));
+            host.Step(0.2);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Ten runs, each from its first line (the local counts one each time).
+        Assert.Equal(10, t.Rearms);
+
+        // Started again while a run is still waiting: a second run goes along, as a plain start would.
+        Routine a = t.StartRoutineAgain(nameof(Ticker.Rearm))!;
+        Routine b = t.StartRoutineAgain(nameof(Ticker.Rearm))!;
+        Assert.NotSame(a, b);
+        host.Step(0.2);
+        Assert.Equal(12, t.Rearms);
     }
 }

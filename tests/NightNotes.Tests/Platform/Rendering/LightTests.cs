@@ -88,4 +88,57 @@ public class LightTests : EngineTestBase
         Assert.Equal(0f, lamp.Illuminate(new Vector3(0, 0, 0), -Vector3.UnitY).R);
         Assert.Equal(0f, lamp.Illuminate(new Vector3(0, -4, 0), Vector3.UnitY).R);
     }
+    [Fact]
+    public void A_lamp_left_out_of_a_box_lights_no_point_of_it_and_one_kept_can()
+    {
+        var lamps = new List<Light>();
+        HostWith(() =>
+        {
+            for (int i = 0; i < 12; i++)
+            {
+                Light l = Lamp("Lamp" + i, new Vector3(i * 3f - 6f, 2.5f, (i % 3) * 4f - 4f));
+                l.Range = 2f + i % 4 * 2f;
+                lamps.Add(l);
+            }
+        });
+        var rnd = new Random(7);
+        Vector3 Between(Vector3 a, Vector3 b) => a + (b - a) * new Vector3((float)rnd.NextDouble(), (float)rnd.NextDouble(), (float)rnd.NextDouble());
+        var boxes = new[]
+        {
+            new Bounds(new Vector3(-1, 0, -1), new Vector3(1, 3, 1)),
+            new Bounds(new Vector3(10, 0, -8), new Vector3(30, 0.1f, 8)), // a long floor
+            new Bounds(new Vector3(-40, 0, 20), new Vector3(-30, 3, 22)), // out of every lamp's reach
+            new Bounds(new Vector3(5, 0, 4), new Vector3(5.2f, 3, 12)), // a thin wall
+        };
+        var kept = new HashSet<int>();
+        foreach (Bounds box in boxes)
+        {
+            uint mask = Light.ReachMask(lamps, box);
+            for (int i = 0; i < lamps.Count; i++)
+            {
+                bool inMask = (mask & (1u << i)) != 0;
+                Assert.Equal(lamps[i].Reaches(box), inMask);
+                if (inMask)
+                {
+                    kept.Add(i);
+                }
+                for (int k = 0; k < 400 && !inMask; k++)
+                {
+                    // Wherever in the box, facing the lamp: a lamp left out gives nothing.
+                    Vector3 p = Between(box.Min, box.Max);
+                    Vector3 facing = Vector3.Normalize(lamps[i].Transform.Position - p);
+                    Assert.Equal(Color.Black, lamps[i].Illuminate(p, facing));
+                }
+            }
+        }
+        Assert.Equal(0u, Light.ReachMask(lamps, boxes[2]));
+        Assert.False(lamps[0].Reaches(Bounds.Empty));
+        // A lamp just past a box's face still counts (a centimetre's slack); one a little farther does not.
+        Light edge = lamps[0];
+        edge.Range = 2f;
+        Vector3 at = edge.Transform.Position;
+        Assert.True(edge.Reaches(new Bounds(at + new Vector3(2.005f, -1, -1), at + new Vector3(3, 1, 1))));
+        Assert.False(edge.Reaches(new Bounds(at + new Vector3(2.05f, -1, -1), at + new Vector3(3, 1, 1))));
+        Assert.True(kept.Count >= 3, "some lamps reach the first boxes");
+    }
 }

@@ -60,6 +60,58 @@ public class StaticBatchTests : EngineTestBase
     }
 
     [Fact]
+    public void What_the_merge_does_not_hold_is_drawn_alone_and_a_renderer_changing_kind_moves_between_them()
+    {
+        var plaster = new Material("Plaster");
+        Mesh box = Primitives.Box(Vector3.One);
+        // Past the index limit of one merged mesh: a static that has to be drawn on its own.
+        var huge = new MeshBuilder();
+        for (int i = 0; huge.VertexCount <= StaticBatcher.MaxVerticesPerBatch; i++)
+        {
+            huge.Append(box, Matrix4x4.CreateTranslation(i, 0, 0));
+        }
+        Mesh hugeMesh = huge.Build("Huge");
+        MeshRenderer wall = null!, big = null!, door = null!, hidden = null!;
+        MeshRenderer Add(string name, Mesh mesh, bool isStatic)
+        {
+            MeshRenderer r = new SceneObject(name).AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.Material = plaster;
+            r.Static = isStatic;
+            return r;
+        }
+        var host = HostWith(() =>
+        {
+            wall = Add("Wall", box, true);
+            big = Add("Big", hugeMesh, true);
+            door = Add("Door", box, false);
+            hidden = Add("Hidden", box, false);
+        });
+        hidden.Object.SetActive(false);
+        host.StepFrame();
+
+        var list = new DrawList();
+        list.Prepare(default);
+        Assert.Equal(new[] { wall }, list.AllBatches.SelectMany(b => b.Members));
+        Assert.Equal(new[] { big, door }, list.VisibleRenderers);
+
+        // The wall starts to move and the door stays put: the merge is rebuilt around the door.
+        wall.Static = false;
+        door.Static = true;
+        list.Prepare(default);
+        Assert.Equal(2, list.Rebuilds);
+        Assert.Equal(new[] { door }, list.AllBatches.SelectMany(b => b.Members));
+        Assert.Equal(new[] { big, wall }, list.VisibleRenderers);
+
+        // Shown again, a moving renderer is drawn again; hidden, it is not.
+        hidden.Object.SetActive(true);
+        wall.Object.SetActive(false);
+        host.StepFrame();
+        list.Prepare(default);
+        Assert.Equal(new[] { big, hidden }, list.VisibleRenderers);
+    }
+
+    [Fact]
     public void Batches_out_of_view_are_skipped()
     {
         var mat = new Material("M");
