@@ -9,7 +9,7 @@ namespace NightNotes.Platform.Raylib;
 
 /// <summary>
 /// The one shader the 3D view uses: ambient light, up to eight point lamps, the flashlight cone,
-/// the material's glow, and a linear fog into darkness. Lighting is per pixel. A compiled
+/// the material's glow, and a linear fog into darkness. Lighting is per pixel. One compiled
 /// variant per number of lamps, and each draw gets the lamps that reach it.
 /// </summary>
 internal sealed class LitShader : IDisposable
@@ -170,8 +170,7 @@ internal sealed class LitShader : IDisposable
     public Shader ForDraw(Material m, Bounds box)
     {
         uint mask = Light.ReachMask(points, box);
-        int reaching = System.Numerics.BitOperations.PopCount(mask);
-        LitShaderVariant v = VariantFor(VariantSize(reaching));
+        LitShaderVariant v = VariantFor(System.Numerics.BitOperations.PopCount(mask));
         Shader s = v.Shader;
         if (v.Frame != frame)
         {
@@ -193,14 +192,6 @@ internal sealed class LitShader : IDisposable
                     drawRange[n] = pointRange[i];
                     n++;
                 }
-            }
-            // The variant's spare places hold a lamp without light: it adds exactly nothing.
-            int size = VariantSize(reaching);
-            for (; n < size; n++)
-            {
-                drawPos[n] = Vector3.Zero;
-                drawColor[n] = Vector3.Zero;
-                drawRange[n] = 1f;
             }
             if (n > 0)
             {
@@ -237,10 +228,6 @@ internal sealed class LitShader : IDisposable
             RL.SetShaderValue(s, v.SpotCos, spotCos, ShaderUniformDataType.Vec2);
         }
     }
-
-    // Lamp counts are rounded up to 0, 1, 2, 4 or 8: five programs to compile (on the first
-    // frame that needs them) instead of nine, for a few lamps' worth of work on some draws.
-    private static int VariantSize(int lamps) => lamps <= 2 ? lamps : lamps <= 4 ? 4 : Light.MaxPointLights;
 
     private LitShaderVariant VariantFor(int count)
     {
