@@ -75,6 +75,9 @@ internal sealed class InputReader : IDisposable
 
     public bool CursorCaptured => captured;
 
+    /// <summary>True when the last poll saw the full-screen key go down, even if it came back up before the poll.</summary>
+    public bool FullScreenKeyPressed { get; private set; }
+
     /// <summary>Reads the devices into the input the next step takes (once per drawn frame).</summary>
     public void Poll()
     {
@@ -98,6 +101,7 @@ internal sealed class InputReader : IDisposable
         {
             queuedPresses.Add(k);
         }
+        FullScreenKeyPressed = RL.IsKeyPressed(KeyboardKey.F11) || queuedPresses.Contains((int)KeyboardKey.F11);
         foreach ((Key key, KeyboardKey rk) in Keys)
         {
             bool down = RL.IsKeyDown(rk);

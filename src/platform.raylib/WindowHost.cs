@@ -173,10 +173,6 @@ public sealed class WindowHost
             double dt = now - last;
             last = now;
             ApplyFrameRate();
-            if (RL.IsKeyPressed(KeyboardKey.F11))
-            {
-                WindowModeSwitch.Toggle();
-            }
             bool f = RL.IsWindowFocused();
             if (f != focused)
             {
@@ -266,6 +262,11 @@ public sealed class WindowHost
     {
         WindowModeSwitch.ApplyRequest();
         input!.Poll();
+        // From the poll, which also has a press released again before it.
+        if (input.FullScreenKeyPressed)
+        {
+            WindowModeSwitch.Toggle();
+        }
         if (Frames == 0)
         {
             stepper!.StepOnce();

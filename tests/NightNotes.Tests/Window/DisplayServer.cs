@@ -7,8 +7,17 @@ namespace NightNotes.Tests.Window;
 /// Makes sure an X display exists for a window test: the one in DISPLAY, or a private Xvfb
 /// started for the test and stopped after it.
 /// </summary>
+/// <remarks>
+/// An X server resets when its last client leaves, and while it resets it turns new clients
+/// away, for longer the busier the machine: a window opened just after the last one closed (or a
+/// fake pointer made then) found no display. So the display in DISPLAY keeps one connection of
+/// this process for as long as the process runs, and a private Xvfb is told not to reset.
+/// </remarks>
 internal sealed class DisplayServer : IDisposable
 {
+    private static IntPtr keptOpen;
+    private static string? keptFor;
+
     private Process? xvfb;
 
     public static string? FindXvfb()
@@ -39,6 +48,7 @@ internal sealed class DisplayServer : IDisposable
         if (!string.IsNullOrEmpty(existing))
         {
             s.Display = existing;
+            KeepOpen(existing);
             return s;
         }
         string xvfbPath = FindXvfb() ?? throw new InvalidOperationException("no Xvfb");
@@ -48,7 +58,7 @@ internal sealed class DisplayServer : IDisposable
             {
                 continue;
             }
-            var psi = new ProcessStartInfo(xvfbPath, new[] { ":" + n, "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
+            var psi = new ProcessStartInfo(xvfbPath, new[] { ":" + n, "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" })
             {
                 UseShellExecute = false,
                 RedirectStandardError = true,
@@ -83,6 +93,32 @@ internal sealed class DisplayServer : IDisposable
 
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(string? name);
+
+    /// <summary>Opens this process's lasting connection to the display, waiting out a reset that is under way.</summary>
+    private static void KeepOpen(string display)
+    {
+        if (keptFor == display && keptOpen != IntPtr.Zero)
+        {
+            return;
+        }
+        // A connection to a display that has since gone is left as it is: closing it would only
+        // wake the library's handler for a lost server.
+        var sw = Stopwatch.StartNew();
+        IntPtr d;
+        while ((d = XOpenDisplay(display)) == IntPtr.Zero && sw.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(20);
+        }
+        if (d == IntPtr.Zero)
+        {
+            throw new InvalidOperationException($"the X display {display} does not answer");
+        }
+        keptOpen = d;
+        keptFor = display;
+    }
 
     /// <summary>True when display n is free: no lock, or a lock left by a server that is gone (removed then).</summary>
     private static bool ClearIfStale(int n)

@@ -23,7 +23,7 @@ internal sealed class FakeKeyboard : IDisposable
         uint code = XKeysymToKeycode(display, keysym);
         XTestFakeKeyEvent(display, code, true, 0);
         XTestFakeKeyEvent(display, code, false, 0);
-        XFlush(display);
+        XSync(display, false);
     }
 
     public void Key(GameKey key, bool press)
@@ -34,7 +34,7 @@ internal sealed class FakeKeyboard : IDisposable
             throw new ArgumentException($"no X key for {key}", nameof(key));
         }
         XTestFakeKeyEvent(display, code, press, 0);
-        XFlush(display);
+        XSync(display, false);
     }
 
     /// <summary>Relative mouse motion in pixels, what a captured cursor turns the camera by.</summary>
@@ -43,7 +43,7 @@ internal sealed class FakeKeyboard : IDisposable
         if (dx != 0 || dy != 0)
         {
             XTestFakeRelativeMotionEvent(display, dx, dy, 0);
-            XFlush(display);
+            XSync(display, false);
         }
     }
 
@@ -75,8 +75,9 @@ internal sealed class FakeKeyboard : IDisposable
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);
 
+    // Waits until the server has handled the events: they are on their way to the window before its next frame, however busy the server is.
     [DllImport("libX11.so.6")]
-    private static extern int XFlush(IntPtr display);
+    private static extern int XSync(IntPtr display, bool discard);
 
     [DllImport("libX11.so.6")]
     private static extern byte XKeysymToKeycode(IntPtr display, ulong keysym);

@@ -23,14 +23,14 @@ internal sealed class FakePointer : IDisposable
     public void MoveTo(int x, int y)
     {
         XTestFakeMotionEvent(display, -1, x, y, 0);
-        XFlush(display);
+        XSync(display, false);
     }
 
     /// <summary>Presses or releases an X button (1 left); both may be sent before the window's next frame.</summary>
     public void Button(int button, bool press)
     {
         XTestFakeButtonEvent(display, (uint)button, press, 0);
-        XFlush(display);
+        XSync(display, false);
     }
 
     public void Dispose()
@@ -48,8 +48,9 @@ internal sealed class FakePointer : IDisposable
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);
 
+    // Waits until the server has handled the events: they are on their way to the window before its next frame, however busy the server is.
     [DllImport("libX11.so.6")]
-    private static extern int XFlush(IntPtr display);
+    private static extern int XSync(IntPtr display, bool discard);
 
     [DllImport("libXtst.so.6")]
     private static extern bool XTestQueryExtension(IntPtr display, out int eventBase, out int errorBase, out int major, out int minor);

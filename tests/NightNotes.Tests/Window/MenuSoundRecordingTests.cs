@@ -16,16 +16,17 @@ namespace NightNotes.Tests.Window;
 public class MenuSoundRecordingTests : EngineTestBase
 {
     /// <summary>
-    /// When the driver acts, in real seconds from the menu's first frame (when its music starts):
-    /// a loaded machine draws slowly while the sound plays on, so the game's own clock would lag.
+    /// When the driver acts, in seconds of the recording after the music was first heard: what
+    /// the sink hears is what counts, since a loaded machine draws slowly while the sound plays on
+    /// (and the recorder may lag the sink), so neither the game's clock nor the wall clock will do.
     /// </summary>
-    private const double SliderAt = 0.3, ClickAt = 3.5, QuitAfterClick = 1.2, QuitAt = 5.0;
+    private const double SliderAfter = 0.3, HoverBeforeClick = 0.3, ListenAfterClick = 1.2, MeasureSeconds = 1.5;
 
     [SoundWindowFact]
     public void The_menu_music_follows_its_slider_and_a_button_click_is_heard_over_it()
     {
-        // Recording real sound against real time on a shared machine: one more take when the first
-        // was spoilt (a stall before the click, a missed slider moment); two spoilt takes fail.
+        // Recording real sound on a shared machine: one more take when the first was spoilt; two
+        // spoilt takes fail.
         try
         {
             MusicAndClickTake();
@@ -38,42 +39,53 @@ public class MenuSoundRecordingTests : EngineTestBase
         }
     }
 
+    /// <summary>
+    /// The stretch of the tune measured in both runs, in samples after its onset: from a second
+    /// in, and a second after the slider moved (what was still on its way to the sink then
+    /// carries the old level).
+    /// </summary>
+    private static (int From, int Length) Stretch(int sliderAfterOnset) =>
+        (Math.Max(PulseSink.Rate, sliderAfterOnset + PulseSink.Rate), (int)(MeasureSeconds * PulseSink.Rate));
+
     private static void MusicAndClickTake()
     {
         using DisplayServer display = DisplayServer.Ensure();
         using PulseSink sink = PulseSink.Start();
         using var pointer = new FakePointer();
 
-        float[] full = Record(sink, pointer, musicSlider: null, click: false);
+        // The half level first: where its slider moved says how long the full level must play.
+        (float[] half, int startHalf) = Record(sink, pointer, musicSlider: 0.5f, click: true, fullUntil: 0);
+        Assert.True(startHalf >= 0, "no music was heard");
+        (int from, int length) = Stretch(RecordingDriver.SliderOut - startHalf);
+        int clickSample = RecordingDriver.ClickSample, clickOut = RecordingDriver.ClickOut;
         TestStatics.ResetAll();
-        float[] half = Record(sink, pointer, musicSlider: 0.5f, click: true);
-        int sliderSample = (int)(RecordingDriver.SliderSetAt * PulseSink.Rate);
-        int clickSample = (int)(RecordingDriver.ClickedAt * PulseSink.Rate);
+        (float[] full, int startFull) = Record(sink, pointer, musicSlider: null, click: false, fullUntil: from + length + PulseSink.Rate / 4);
+        Assert.True(startFull >= 0, "no music was heard");
 
-        int startFull = Onset(full), startHalf = Onset(half);
-        Assert.True(startFull >= 0 && startHalf >= 0, "no music was heard");
-        // The same stretch of the tune in both runs, counted from where it began, once the slider has moved.
-        int from = Math.Max(PulseSink.Rate, sliderSample - startHalf + PulseSink.Rate / 2);
-        int length = (int)(1.5 * PulseSink.Rate);
+        // The driver waits for the stretch to be recorded before it clicks; this only checks it did.
         Assert.True(startHalf + from + length < clickSample, "the slider moved too late to measure before the click");
+        Assert.True(startFull + from + length <= full.Length, "the full level was not recorded long enough");
         double rmsFull = Rms(full, startFull + from, length);
         double rmsHalf = Rms(half, startHalf + from, length);
         Assert.True(rmsFull > 0.02, $"the music is too quiet to be heard: rms {rmsFull:0.0000}");
         // Half the slider, half the amplitude.
         Assert.InRange(rmsHalf / rmsFull, 0.45, 0.55);
 
-        // The click: a burst of high frequencies, well above the music's own at its full level.
-        double clickPeak = HighPeak(half, clickSample - PulseSink.Rate / 3, Math.Min(half.Length, clickSample + PulseSink.Rate));
+        // The click: a burst of high frequencies, well above the music's own at its full level. It
+        // cannot reach the sink before the recording's count at the click, and it has been handed
+        // to the sound device by the count two frames after the button took the click.
+        double clickPeak = HighPeak(half, clickSample, Math.Min(half.Length, clickOut + (int)(ListenAfterClick * PulseSink.Rate)));
         double musicPeak = HighPeak(full, startFull, full.Length);
         Assert.True(clickPeak > 3 * musicPeak, $"the click's peak {clickPeak:0.000000} against the music's {musicPeak:0.000000}");
     }
 
-    private static float[] Record(PulseSink sink, FakePointer pointer, float? musicSlider, bool click)
+    private static (float[] Samples, int Onset) Record(PulseSink sink, FakePointer pointer, float? musicSlider, bool click, int fullUntil)
     {
         RecordingDriver.Pointer = pointer;
         RecordingDriver.MusicSlider = musicSlider;
         RecordingDriver.Click = click;
-        RecordingDriver.SliderSetAt = RecordingDriver.ClickedAt = -1;
+        RecordingDriver.QuitAfterOnset = fullUntil;
+        RecordingDriver.SliderSample = RecordingDriver.SliderOut = RecordingDriver.ClickSample = RecordingDriver.ClickOut = -1;
         World.RegisterScene(SceneNames.Menu, () =>
         {
             MenuScene.Build();
@@ -82,13 +94,20 @@ public class MenuSoundRecordingTests : EngineTestBase
         // The driver closes the window; the time limit only ends a stuck run.
         var host = new WindowHost(new WindowSettings { Width = 960, Height = 540, RenderScale = 0.5f, Seconds = 60 });
         PulseSink.Recorder recorder = sink.Record();
-        RecordingDriver.Clock = recorder.Clock;
+        RecordingDriver.Recorder = recorder;
         int exit = host.Run(SceneNames.Menu);
         float[] samples = recorder.Stop();
         Assert.Equal(0, exit);
-        Assert.Equal(click, RecordingDriver.ClickedAt >= 0);
-        Assert.Equal(musicSlider != null, RecordingDriver.SliderSetAt >= 0);
-        return samples;
+        Assert.Equal(click, RecordingDriver.ClickSample >= 0);
+        Assert.True(RecordingDriver.ClickOut >= 0 == click, "the settings button did not take the click");
+        Assert.Equal(musicSlider != null, RecordingDriver.SliderSample >= 0);
+        int onset = Onset(samples);
+        if (recorder.Onset >= 0)
+        {
+            // The onset the driver acted on, found again in the whole recording.
+            Assert.Equal(recorder.Onset, onset);
+        }
+        return (samples, onset);
     }
 
     /// <summary>The first sample of a stretch of sound after the silence before the window opened.</summary>
@@ -133,44 +152,82 @@ public class MenuSoundRecordingTests : EngineTestBase
         return best;
     }
 
-    /// <summary>Sets the music slider early on, clicks the menu's settings button through the X server, then closes the window.</summary>
+    /// <summary>
+    /// Sets the music slider once the music has been heard a moment, waits for the stretch to be
+    /// measured to be recorded, then clicks the menu's settings button through the X server and
+    /// closes the window once the click has had time to be heard; or, with no click, closes it once
+    /// the full level has played long enough.
+    /// </summary>
     private sealed class RecordingDriver : Component
     {
         public static FakePointer Pointer = null!;
-        public static System.Diagnostics.Stopwatch Clock = new();
+        public static PulseSink.Recorder Recorder = null!;
         public static float? MusicSlider;
         public static bool Click;
-        public static double SliderSetAt = -1, ClickedAt = -1;
+        public static int QuitAfterOnset;
+        public static int SliderSample = -1, SliderOut = -1, ClickSample = -1, ClickOut = -1;
 
-        private bool moved;
-        private double firstFrame = -1;
+        private int hoveredAt = -1;
+        private long sliderFrame = -1, clickFrame = -1;
 
         protected override void Update()
         {
-            if (firstFrame < 0)
+            int heard = Recorder.Listen();
+            int onset = Recorder.Onset;
+            if (onset < 0)
             {
-                firstFrame = Clock.Elapsed.TotalSeconds;
+                return;
             }
-            double t = Clock.Elapsed.TotalSeconds - firstFrame;
-            if (MusicSlider != null && SliderSetAt < 0 && t >= SliderAt)
+            const int Rate = PulseSink.Rate;
+            // Two drawn frames after a change, the game has taken it and a frame has handed it to
+            // the sound device: the recording's count then is where it is heard soon after.
+            long frame = FrameClock.PresentedFrames;
+            if (sliderFrame >= 0 && SliderOut < 0 && frame >= sliderFrame + 2)
+            {
+                SliderOut = heard;
+            }
+            if (clickFrame >= 0 && ClickOut < 0 && frame >= clickFrame + 2)
+            {
+                ClickOut = heard;
+            }
+            if (MusicSlider != null && SliderSample < 0 && heard - onset >= SliderAfter * Rate)
             {
                 World.CurrentScene.FindIncludingHidden(ObjectNames.MusicSlider)!.GetComponent<Slider>()!.Value = MusicSlider.Value;
-                SliderSetAt = Clock.Elapsed.TotalSeconds;
+                SliderSample = heard;
+                sliderFrame = frame;
             }
-            if (Click && !moved && t >= ClickAt - 0.3)
+            if (!Click)
             {
-                UIRect r = World.Find(ObjectNames.ButtonSettings)!.GetComponent<RectTransform>()!.ScreenRect;
+                if (heard - onset >= QuitAfterOnset)
+                {
+                    Application.Quit();
+                }
+                return;
+            }
+            if (SliderOut < 0)
+            {
+                return;
+            }
+            (int from, int length) = Stretch(SliderOut - onset);
+            // The click's sound is made on a worker thread while the menu opens: it must be ready
+            // to be heard when the button is pressed.
+            bool clickReady = NightNotes.Platform.Audio.Resources.LoadClip(NightNotes.Content.SoundLibrary.ButtonPress)?.IsMade ?? true;
+            if (hoveredAt < 0 && heard > onset + from + length + Rate / 4 && clickReady)
+            {
+                Button settings = World.Find(ObjectNames.ButtonSettings)!.GetComponent<Button>()!;
+                settings.OnClick.Add(() => clickFrame = FrameClock.PresentedFrames);
+                UIRect r = settings.GetComponent<RectTransform>()!.ScreenRect;
                 Vector2 window = RL.GetWindowPosition();
                 Pointer.MoveTo((int)(window.X + r.X + r.Width / 2), (int)(window.Y + r.Y + r.Height / 2));
-                moved = true;
+                hoveredAt = heard;
             }
-            if (Click && moved && ClickedAt < 0 && t >= ClickAt)
+            if (hoveredAt >= 0 && ClickSample < 0 && heard - hoveredAt >= HoverBeforeClick * Rate)
             {
                 Pointer.Button(1, true);
                 Pointer.Button(1, false);
-                ClickedAt = Clock.Elapsed.TotalSeconds;
+                ClickSample = heard;
             }
-            if (t >= QuitAt && (!Click || (ClickedAt >= 0 && t >= ClickedAt + QuitAfterClick)))
+            if (ClickOut >= 0 && heard - ClickOut >= ListenAfterClick * Rate)
             {
                 Application.Quit();
             }

@@ -60,6 +60,8 @@ internal sealed class PulseSink : IDisposable
             foreach (string a in new[]
             {
                 "-n", "--daemonize=no", "--exit-idle-time=-1", "--disallow-exit", "--use-pid-file=no", "--log-target=stderr",
+                // Shared memory with the clients made the server abort on an assertion as windows came and went.
+                "--disable-shm=yes",
                 "--load=module-native-protocol-unix socket=" + socket + " auth-anonymous=1",
                 "--load=module-null-sink sink_name=nightnotes rate=" + Rate + " channels=2",
             })
@@ -110,8 +112,7 @@ internal sealed class PulseSink : IDisposable
         {
             Thread.Sleep(20);
         }
-        // Sample 0 of the recording is about a tenth of a second before this clock starts.
-        return new Recorder(p, file, System.Diagnostics.Stopwatch.StartNew());
+        return new Recorder(p, file);
     }
 
     public void Dispose()
@@ -150,21 +151,58 @@ internal sealed class PulseSink : IDisposable
         }
     }
 
-    /// <summary>A recording in progress; <see cref="Stop"/> ends it and gives the samples in -1..1.</summary>
+    /// <summary>
+    /// A recording in progress; <see cref="Stop"/> ends it and gives the samples in -1..1. While it
+    /// runs, <see cref="Listen"/> reads what has reached the file so far: the recording's own
+    /// count of samples is the clock a test acts on, since the sound plays on in real time while
+    /// a loaded machine draws slowly and the recorder itself may lag the sink.
+    /// </summary>
     internal sealed class Recorder
     {
+        private const float Audible = 0.01f;
         private readonly Process process;
         private readonly string file;
+        private FileStream? reader;
+        private readonly byte[] chunk = new byte[16384];
+        private int odd = -1;
 
-        public Recorder(Process process, string file, Stopwatch clock)
+        public Recorder(Process process, string file)
         {
             this.process = process;
             this.file = file;
-            Clock = clock;
         }
 
-        /// <summary>Real time since the recording began (a hair late: the recorder's start-up is not counted).</summary>
-        public Stopwatch Clock { get; }
+        /// <summary>Samples recorded so far (as of the last <see cref="Listen"/>).</summary>
+        public int Heard { get; private set; }
+
+        /// <summary>The first audible sample recorded, or -1 while all is still silence.</summary>
+        public int Onset { get; private set; } = -1;
+
+        /// <summary>Reads the samples written since the last call; returns <see cref="Heard"/>.</summary>
+        public int Listen()
+        {
+            reader ??= new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            int n;
+            while ((n = reader.Read(chunk, 0, chunk.Length)) > 0)
+            {
+                for (int i = 0; i < n; i++)
+                {
+                    if (odd < 0)
+                    {
+                        odd = chunk[i];
+                        continue;
+                    }
+                    float v = (short)(odd | (chunk[i] << 8)) / 32768f;
+                    odd = -1;
+                    if (Onset < 0 && MathF.Abs(v) > Audible)
+                    {
+                        Onset = Heard;
+                    }
+                    Heard++;
+                }
+            }
+            return Heard;
+        }
 
         public float[] Stop()
         {
@@ -174,6 +212,7 @@ internal sealed class PulseSink : IDisposable
                 process.WaitForExit(5000);
             }
             process.Dispose();
+            reader?.Dispose();
             byte[] raw = File.ReadAllBytes(file);
             File.Delete(file);
             var samples = new float[raw.Length / 2];

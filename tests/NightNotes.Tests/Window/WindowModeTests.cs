@@ -55,57 +55,86 @@ public class WindowModeTests : EngineTestBase
         }
     }
 
-    [WindowFact]
-    public void F11_goes_to_borderless_full_screen_and_back_to_the_window_it_left()
+    [WindowTheory]
+    [InlineData(false)] // held over a few drawn frames, as a finger does
+    [InlineData(true)] // pressed and released between two drawn frames: the key's state never shows it
+    public void F11_goes_to_borderless_full_screen_and_back_to_the_window_it_left(bool tapped)
     {
         using DisplayServer display = DisplayServer.Ensure(1280, 720);
         using var pointer = new FakePointer();
         using var keyboard = new FakeKeyboard();
         var seen = new List<(WindowMode, int, int)>();
-        World.RegisterScene("F11", () => new SceneObject("Driver").AddComponent<F11Driver>().Setup(pointer, keyboard, seen));
+        World.RegisterScene("F11", () => new SceneObject("Driver").AddComponent<F11Driver>().Setup(pointer, keyboard, seen, tapped));
         var host = new WindowHost(new WindowSettings { Width = 480, Height = 320, RenderScale = 0.5f, Seconds = 60 });
         Assert.Equal(0, host.Run("F11"));
         Assert.Equal(new[] { (WindowMode.Borderless, 1280, 720), (WindowMode.Windowed, 480, 320) }, seen);
     }
 
+    /// <summary>
+    /// Acts at drawn frames, not the game's steps (the window reads the keys once a drawn frame,
+    /// and a slow one runs several steps): each thing in turn, once its frame has come, never two
+    /// in one drawn frame.
+    /// </summary>
     private sealed class F11Driver : Component
     {
-        private FakePointer pointer = null!;
-        private FakeKeyboard keyboard = null!;
-        private List<(WindowMode, int, int)> seen = null!;
-        private int frame;
+        private (long At, Func<long, bool> Ready, Action Do)[] plan = null!;
+        private long first = -1, last = -1;
+        private int done;
+        private long offset;
 
-        public F11Driver Setup(FakePointer p, FakeKeyboard k, List<(WindowMode, int, int)> s)
+        public F11Driver Setup(FakePointer pointer, FakeKeyboard keyboard, List<(WindowMode, int, int)> seen, bool tapped)
         {
-            (pointer, keyboard, seen) = (p, k, s);
+            float width = 0;
+            void Look()
+            {
+                width = NightNotes.Platform.UI.Canvas.ScreenWidth;
+                seen.Add((WindowDisplay.Mode, (int)width, (int)NightNotes.Platform.UI.Canvas.ScreenHeight));
+            }
+            // The new size comes back from the X server, later the busier the machine: looked at
+            // once the width has changed, or after 200 frames at most.
+            bool Resized(long frame, long since) => NightNotes.Platform.UI.Canvas.ScreenWidth != width || frame >= since + 200;
+            static bool Now(long frame) => true;
+            var steps = new List<(long, Func<long, bool>, Action)>
+            {
+                // Keyboard focus follows the pointer when no window manager runs.
+                (3, Now, () =>
+                {
+                    var at = RL.GetWindowPosition();
+                    pointer.MoveTo((int)at.X + 100, (int)at.Y + 100);
+                    width = NightNotes.Platform.UI.Canvas.ScreenWidth;
+                }),
+            };
+            foreach (long at in new long[] { 10, 40 })
+            {
+                if (tapped)
+                {
+                    steps.Add((at, Now, () => keyboard.Tap(0xffc8)));
+                }
+                else
+                {
+                    steps.Add((at, Now, () => keyboard.Key(NightNotes.Platform.Input.Key.F11, true)));
+                    steps.Add((at + 4, Now, () => keyboard.Key(NightNotes.Platform.Input.Key.F11, false)));
+                }
+                steps.Add((at + 20, frame => Resized(frame, at), Look));
+            }
+            steps.Add((0, Now, Application.Quit));
+            plan = steps.ToArray();
             return this;
         }
 
         protected override void Update()
         {
-            frame++;
-            if (frame == 3)
+            if (first < 0)
             {
-                // Keyboard focus follows the pointer when no window manager runs.
-                var at = RL.GetWindowPosition();
-                pointer.MoveTo((int)at.X + 100, (int)at.Y + 100);
+                first = FrameClock.PresentedFrames;
             }
-            // Held over a few frames, as a finger does.
-            if (frame is 10 or 40)
+            long frame = FrameClock.PresentedFrames - first;
+            if (frame != last && done < plan.Length && frame >= plan[done].At + offset && plan[done].Ready(frame - offset))
             {
-                keyboard.Key(NightNotes.Platform.Input.Key.F11, true);
-            }
-            if (frame is 14 or 44)
-            {
-                keyboard.Key(NightNotes.Platform.Input.Key.F11, false);
-            }
-            if (frame is 30 or 60)
-            {
-                seen.Add((WindowDisplay.Mode, (int)NightNotes.Platform.UI.Canvas.ScreenWidth, (int)NightNotes.Platform.UI.Canvas.ScreenHeight));
-            }
-            if (frame == 61)
-            {
-                Application.Quit();
+                last = frame;
+                // A later wait pushes the rest of the plan back by as much.
+                offset = frame - plan[done].At;
+                plan[done++].Do();
             }
         }
     }

@@ -20,7 +20,6 @@ public class SettingsScreenshotTests : EngineTestBase
     public void Every_page_is_drawn_with_its_title_in_english_and_russian_and_the_language_list_shows_four_flags()
     {
         using DisplayServer display = DisplayServer.Ensure(W, H);
-        Directory.CreateDirectory(ShotFolder);
         foreach (string code in new[] { "EN", "RU" })
         {
             foreach (string page in new[] { ObjectNames.PageGame, ObjectNames.PageSound, ObjectNames.PageLanguage })
@@ -42,8 +41,6 @@ public class SettingsScreenshotTests : EngineTestBase
     {
         TestStatics.ResetAll();
         LanguageScript.SetLangSilent(code);
-        string png = Path.Combine(ShotFolder, file);
-        File.Delete(png);
         GameScenes.RegisterAll();
         World.RegisterScene(SceneNames.Menu, () =>
         {
@@ -51,10 +48,8 @@ public class SettingsScreenshotTests : EngineTestBase
             SettingsMenuScript settings = MenuScene.Settings!;
             new SceneObject("ShotDriver").AddComponent<ShotDriver>().Setup(settings, page, openList);
         });
-        // The picture is taken by the wall clock; a loaded machine's game clock lags it, so leave time.
-        var host = new WindowHost(new WindowSettings { Width = W, Height = H, ScreenshotPath = png, Seconds = 2.5, RenderScale = 1f });
-        Assert.Equal(0, host.Run(SceneNames.Menu));
-        (int w, int h, byte[] rgba) = PngReader.Read(png);
+        // By the game's clock: the driver's waits are in the game's seconds too.
+        (int w, int h, byte[] rgba) = GameTimeShot.Take(new WindowSettings { Width = W, Height = H, RenderScale = 1f }, SceneNames.Menu, ShotFolder, file, gameSeconds: 2.5);
         Assert.Equal((W, H), (w, h));
         return (w, rgba);
     }

@@ -88,11 +88,14 @@ public class GameViewScreenshotTests : EngineTestBase
 
     private static Picture Shoot(WindowHost host, string file)
     {
-        string png = Path.Combine(ShotFolder, file);
+        // Other test runs on this machine may take the same pictures at the same time: each shoots
+        // into a file of its own and reads that, then puts it where people look.
+        string png = Path.Combine(ShotFolder, $"{Path.GetFileNameWithoutExtension(file)}-{Environment.ProcessId}.png");
         File.Delete(png);
         host.DrawOnly(png);
         Assert.True(File.Exists(png), "no screenshot written: " + file);
         (int w, int h, byte[] rgba) = PngReader.Read(png);
+        File.Move(png, Path.Combine(ShotFolder, file), overwrite: true);
         Assert.Equal((W, H), (w, h));
         return new Picture(w, rgba);
     }

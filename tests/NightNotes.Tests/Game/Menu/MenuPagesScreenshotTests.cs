@@ -22,7 +22,6 @@ public class MenuPagesScreenshotTests : EngineTestBase
     public void The_menu_in_four_languages_over_the_room_or_the_picture_its_tabs_popups_shop_and_two_story_pages()
     {
         using DisplayServer display = DisplayServer.Ensure(W, H);
-        Directory.CreateDirectory(MenuScreenshotTests.ShotFolder);
 
         var menus = new Dictionary<string, Shot>();
         foreach (string code in new[] { "EN", "RU", "PT", "BE" })
@@ -121,8 +120,6 @@ public class MenuPagesScreenshotTests : EngineTestBase
 
     private static Shot Shoot(string scene, string file, Action? act)
     {
-        string png = Path.Combine(MenuScreenshotTests.ShotFolder, file);
-        File.Delete(png);
         GameScenes.RegisterAll();
         Action build = scene == SceneNames.Menu ? MenuScene.Build : IntroStoryScene.Build;
         World.RegisterScene(scene, () =>
@@ -130,10 +127,7 @@ public class MenuPagesScreenshotTests : EngineTestBase
             build();
             new SceneObject("ShotDriver").AddComponent<ShotDriver>().Act = act;
         });
-        var host = new WindowHost(new WindowSettings { Width = W, Height = H, ScreenshotPath = png, Seconds = 1.2, RenderScale = 1f });
-        Assert.Equal(0, host.Run(scene));
-        Assert.True(File.Exists(png), "no screenshot written for " + file);
-        (int w, int h, byte[] rgba) = PngReader.Read(png);
+        (int w, int h, byte[] rgba) = GameTimeShot.Take(new WindowSettings { Width = W, Height = H, RenderScale = 1f }, scene, MenuScreenshotTests.ShotFolder, file, gameSeconds: 1.2);
         Assert.Equal((W, H), (w, h));
         return new Shot(file, w, rgba);
     }

@@ -19,7 +19,6 @@ public class MenuScreenshotTests : EngineTestBase
     public void The_menu_is_a_night_sky_under_a_glowing_title_and_the_result_header_glows_in_its_colour()
     {
         using DisplayServer display = DisplayServer.Ensure(W, H);
-        Directory.CreateDirectory(ShotFolder);
 
         PlayerStore.SetString(LanguageScript.StoreKey, "BE");
         Picture menu = Shoot(SceneNames.Menu, "menu-be.png");
@@ -79,13 +78,8 @@ public class MenuScreenshotTests : EngineTestBase
 
     private static Picture Shoot(string scene, string file)
     {
-        string png = Path.Combine(ShotFolder, file);
-        File.Delete(png);
         GameScenes.RegisterAll();
-        var host = new WindowHost(new WindowSettings { Width = W, Height = H, ScreenshotPath = png, Seconds = 1.0, RenderScale = 1f });
-        Assert.Equal(0, host.Run(scene));
-        Assert.True(File.Exists(png), "no screenshot written for " + scene);
-        (int w, int h, byte[] rgba) = PngReader.Read(png);
+        (int w, int h, byte[] rgba) = GameTimeShot.Take(new WindowSettings { Width = W, Height = H, RenderScale = 1f }, scene, ShotFolder, file, gameSeconds: 1.0);
         Assert.Equal((W, H), (w, h));
         return new Picture(w, h, rgba);
     }

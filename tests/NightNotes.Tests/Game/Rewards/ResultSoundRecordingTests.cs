@@ -1,3 +1,5 @@
+using NightNotes.Platform.Core;
+using NightNotes.Platform.Hosting;
 using NightNotes.Platform.Raylib;
 using NightNotes.Scenes;
 using NightNotes.Scenes.Contract;
@@ -55,8 +57,11 @@ public class ResultSoundRecordingTests : EngineTestBase
         GlobalVariables.isWin = win;
         GlobalVariables.CollectedNotes = win ? 20 : 3;
         GameScenes.RegisterAll();
-        var host = new WindowHost(new WindowSettings { Width = 960, Height = 540, RenderScale = 0.5f, Seconds = 6.5 });
         PulseSink.Recorder recorder = sink.Record();
+        // Closed once 5.3 s after the jingle's start are recorded (the sound plays on in real time
+        // while a loaded machine draws slowly); the time limit only ends a stuck run.
+        var stop = new StopWhenHeard(recorder, (int)(5.3 * PulseSink.Rate));
+        var host = new WindowHost(new WindowSettings { Width = 960, Height = 540, RenderScale = 0.5f, Seconds = 60, ExtraSystems = new IFrameSystem[] { stop } });
         int exit = host.Run(SceneNames.EndGame);
         float[] samples = recorder.Stop();
         Assert.Equal(0, exit);
@@ -105,5 +110,31 @@ public class ResultSoundRecordingTests : EngineTestBase
             total += a * a + b * b - k * a * b;
         }
         return total;
+    }
+
+    /// <summary>Closes the window once the recording holds a number of samples after its first audible one.</summary>
+    private sealed class StopWhenHeard : IFrameSystem
+    {
+        private readonly PulseSink.Recorder recorder;
+        private readonly int after;
+
+        public StopWhenHeard(PulseSink.Recorder recorder, int after)
+        {
+            this.recorder = recorder;
+            this.after = after;
+        }
+
+        public void Run(FramePhase phase, float deltaTime)
+        {
+            if (phase != FramePhase.Input)
+            {
+                return;
+            }
+            int heard = recorder.Listen();
+            if (recorder.Onset >= 0 && heard - recorder.Onset >= after)
+            {
+                Application.Quit();
+            }
+        }
     }
 }

@@ -121,14 +121,7 @@ public class RewardScreenshotTests : EngineTestBase
 
     private static Picture Run(string scene, string file, double seconds)
     {
-        // Other test runs on this machine may take the same pictures at the same time: each shoots
-        // into a file of its own and reads that, then puts it where people look.
-        string png = Path.Combine(ShotFolder, Path.GetFileNameWithoutExtension(file) + "-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png");
-        File.Delete(png);
-        var host = new WindowHost(new WindowSettings { Width = W, Height = H, ScreenshotPath = png, Seconds = seconds, RenderScale = 1f });
-        Assert.Equal(0, host.Run(scene));
-        (int w, int h, byte[] rgba) = PngReader.Read(png);
-        File.Move(png, Path.Combine(ShotFolder, file), overwrite: true);
+        (int w, int h, byte[] rgba) = GameTimeShot.Take(new WindowSettings { Width = W, Height = H, RenderScale = 1f }, scene, ShotFolder, file, seconds);
         Assert.Equal((W, H), (w, h));
         return new Picture(w, rgba);
     }

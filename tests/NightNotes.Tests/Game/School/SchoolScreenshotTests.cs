@@ -18,20 +18,35 @@ public class SchoolScreenshotTests : EngineTestBase
     {
         using DisplayServer display = DisplayServer.Ensure(W, H);
         Directory.CreateDirectory(ShotFolder);
-        foreach (string view in new[] { "corridor", "classroom", "office" })
+        // A data folder of this run's own, made new: another run on this machine (or an old one's
+        // leftovers) never shares its store or its lock.
+        string data = Path.Combine(Path.GetTempPath(), "nightnotes-school-data-" + Guid.NewGuid().ToString("N")[..12]);
+        try
         {
-            float on = Shoot(view, flashlight: true);
-            float off = Shoot(view, flashlight: false);
-            // The middle of the view is where the flashlight points.
-            Assert.True(on > off + 0.02f, $"{view}: centre {on:0.000} with the flashlight, {off:0.000} without");
-            Assert.True(off < 0.3f, $"{view}: without the flashlight the school should be dark, centre {off:0.000}");
+            foreach (string view in new[] { "corridor", "classroom", "office" })
+            {
+                float on = Shoot(view, flashlight: true, data);
+                float off = Shoot(view, flashlight: false, data);
+                // The middle of the view is where the flashlight points.
+                Assert.True(on > off + 0.02f, $"{view}: centre {on:0.000} with the flashlight, {off:0.000} without");
+                Assert.True(off < 0.3f, $"{view}: without the flashlight the school should be dark, centre {off:0.000}");
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
         }
     }
 
     /// <summary>Takes one picture with the game itself, in a process of its own; returns the mean brightness of the middle of the view.</summary>
-    private static float Shoot(string view, bool flashlight)
+    private static float Shoot(string view, bool flashlight, string data)
     {
-        string png = Path.Combine(ShotFolder, $"{view}-{(flashlight ? "flashlight" : "dark")}.png");
+        string file = $"{view}-{(flashlight ? "flashlight" : "dark")}.png";
+        // Shot into a file of this run's own and read from there, then put where people look.
+        string png = Path.Combine(ShotFolder, $"{Path.GetFileNameWithoutExtension(file)}-{Environment.ProcessId}.png");
         File.Delete(png);
         string game = typeof(SchoolScene).Assembly.Location;
         var psi = new ProcessStartInfo("dotnet")
@@ -40,8 +55,7 @@ public class SchoolScreenshotTests : EngineTestBase
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        // A data folder per test run: two runs at once on one machine must not share a store.
-        foreach (string a in new[] { game, "--scene", SceneNames.School, "--view", flashlight ? view : view + ":dark", "--lamps", "--size", $"{W}x{H}", "--screenshot", png, "--seconds", "1.5", "--data-dir", Path.Combine(ShotFolder, "data-" + Environment.ProcessId) })
+        foreach (string a in new[] { game, "--scene", SceneNames.School, "--view", flashlight ? view : view + ":dark", "--lamps", "--size", $"{W}x{H}", "--screenshot", png, "--seconds", "1.5", "--data-dir", data })
         {
             psi.ArgumentList.Add(a);
         }
@@ -51,6 +65,7 @@ public class SchoolScreenshotTests : EngineTestBase
         Assert.True(p.ExitCode == 0, $"the game exited with {p.ExitCode}: {output}");
         Assert.True(File.Exists(png), "no screenshot written for " + view);
         (int w, int h, byte[] rgba) = PngReader.Read(png);
+        File.Move(png, Path.Combine(ShotFolder, file), overwrite: true);
         Assert.Equal((W, H), (w, h));
         double sum = 0;
         int n = 0;
