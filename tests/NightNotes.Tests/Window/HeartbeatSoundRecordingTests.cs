@@ -52,11 +52,12 @@ public class HeartbeatSoundRecordingTests : EngineTestBase
 
         double rest = SoundMeasure.BeatsPerMinute(Part(start + Seconds(0.3), raised - Seconds(0.2)), PulseSink.Rate);
         double heard = SoundMeasure.BeatsPerMinute(Part(raisedOut + Seconds(0.3), paused - Seconds(0.2)), PulseSink.Rate);
+        double loud = SoundMeasure.Rms(s, raisedOut + Seconds(0.3), paused - Seconds(0.2) - (raisedOut + Seconds(0.3)));
+        double quiet = SoundMeasure.Rms(s, pausedOut + Seconds(0.3), end - Seconds(0.3) - (pausedOut + Seconds(0.3)));
+        Console.WriteLine($"Heart recording: {rest:0.0} beats at rest, {heard:0.0} heard, rms {loud:0.0000} then {quiet:0.0000} paused; raised at {(raised - start) / (double)PulseSink.Rate:0.00} s (on its way by {(raisedOut - start) / (double)PulseSink.Rate:0.00} s), paused at {(paused - start) / (double)PulseSink.Rate:0.00} s ({(pausedOut - start) / (double)PulseSink.Rate:0.00} s)");
         // The 70 beat clip as it is; the 120 beat clip raised by the pitch 1.7 to about 204.
         Assert.InRange(rest, 64, 76);
         Assert.InRange(heard, 190, 218);
-        double loud = SoundMeasure.Rms(s, raisedOut + Seconds(0.3), paused - Seconds(0.2) - (raisedOut + Seconds(0.3)));
-        double quiet = SoundMeasure.Rms(s, pausedOut + Seconds(0.3), end - Seconds(0.3) - (pausedOut + Seconds(0.3)));
         Assert.True(loud > 0.01, $"the heart is too quiet: rms {loud:0.0000}");
         Assert.True(quiet < loud * 0.02, $"the heart goes on while paused: rms {quiet:0.0000} against {loud:0.0000}");
     }
