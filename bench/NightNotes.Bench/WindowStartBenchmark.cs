@@ -39,7 +39,7 @@ public partial class WindowStartBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        Console.WriteLine($"// {Scene}: first frame on screen median {Median(firstFrameMs):0} ms, peak memory median {Median(peakMb):0} MB over {firstFrameMs.Count} runs");
+        Console.WriteLine($"// {Scene}: first frame on screen median {Median(firstFrameMs):0} ms, peak memory median {Median(peakMb):0} MB (logged by {peakMb.Count}) over {firstFrameMs.Count} runs");
         Directory.Delete(dataDir, recursive: true);
     }
 
@@ -64,10 +64,13 @@ public partial class WindowStartBenchmark
             throw new InvalidOperationException("The game exited with " + p.ExitCode + ": " + output);
         }
         Match first = FirstFrame().Match(output);
-        Match peak = PeakMemory().Match(output);
-        if (first.Success && peak.Success)
+        if (first.Success)
         {
             firstFrameMs.Add(double.Parse(first.Groups[1].Value, CultureInfo.InvariantCulture));
+        }
+        Match peak = PeakMemory().Match(output);
+        if (peak.Success)
+        {
             peakMb.Add(double.Parse(peak.Groups[1].Value, CultureInfo.InvariantCulture));
         }
     }
