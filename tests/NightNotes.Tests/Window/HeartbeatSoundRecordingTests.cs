@@ -17,7 +17,11 @@ public class HeartbeatSoundRecordingTests : EngineTestBase
     // Seconds of the recording after the first beat was heard: at rest until RaiseAt, heard
     // (level 2) until PauseAt, paused until RunSeconds. The sound plays on in real time while a
     // loaded machine's game clock lags, so the driver acts on what the sink has heard.
-    private const double RaiseAt = 3.5, PauseAt = 6.5, RunSeconds = 8.0;
+    private const double RaiseAt = 3.5, PauseAt = 7.5, RunSeconds = 10.0;
+
+    // What a change sounds like is measured from this long after it was on its way to the sound
+    // device: a loaded sound server lets its buffers grow, and the change comes out that much later.
+    private const double Settle = 0.8;
 
     [SoundWindowFact]
     public void The_heart_beats_at_seventy_at_rest_faster_when_heard_and_falls_silent_on_pause()
@@ -51,12 +55,13 @@ public class HeartbeatSoundRecordingTests : EngineTestBase
         float[] Part(int from, int to) => s[Math.Min(s.Length, from)..Math.Min(s.Length, to)];
 
         double rest = SoundMeasure.BeatsPerMinute(Part(start + Seconds(0.3), raised - Seconds(0.2)), PulseSink.Rate);
-        double heard = SoundMeasure.BeatsPerMinute(Part(raisedOut + Seconds(0.3), paused - Seconds(0.2)), PulseSink.Rate);
+        double heard = SoundMeasure.BeatsPerMinute(Part(raisedOut + Seconds(Settle), paused - Seconds(0.2)), PulseSink.Rate);
+        double loud = SoundMeasure.Rms(s, raisedOut + Seconds(Settle), paused - Seconds(0.2) - (raisedOut + Seconds(Settle)));
+        double quiet = SoundMeasure.Rms(s, pausedOut + Seconds(Settle), end - Seconds(0.3) - (pausedOut + Seconds(Settle)));
+        Console.WriteLine($"Heart recording: {rest:0.0} beats at rest, {heard:0.0} heard, rms {loud:0.0000} then {quiet:0.0000} paused; raised at {(raised - start) / (double)PulseSink.Rate:0.00} s (on its way by {(raisedOut - start) / (double)PulseSink.Rate:0.00} s), paused at {(paused - start) / (double)PulseSink.Rate:0.00} s ({(pausedOut - start) / (double)PulseSink.Rate:0.00} s)");
         // The 70 beat clip as it is; the 120 beat clip raised by the pitch 1.7 to about 204.
         Assert.InRange(rest, 64, 76);
         Assert.InRange(heard, 190, 218);
-        double loud = SoundMeasure.Rms(s, raisedOut + Seconds(0.3), paused - Seconds(0.2) - (raisedOut + Seconds(0.3)));
-        double quiet = SoundMeasure.Rms(s, pausedOut + Seconds(0.3), end - Seconds(0.3) - (pausedOut + Seconds(0.3)));
         Assert.True(loud > 0.01, $"the heart is too quiet: rms {loud:0.0000}");
         Assert.True(quiet < loud * 0.02, $"the heart goes on while paused: rms {quiet:0.0000} against {loud:0.0000}");
     }
