@@ -141,39 +141,15 @@ internal sealed class BroadphaseGrid
     }
 
     /// <summary>Every collider whose cells meet the box, each once (marked with the stamp).</summary>
-    public void Query(Vector3 min, Vector3 max, int stamp, List<Collider> into)
-    {
-        foreach (Collider c in large)
-        {
-            if (c.queryMark != stamp)
-            {
-                c.queryMark = stamp;
-                into.Add(c);
-            }
-        }
-        int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Z), z1 = Cell(max.Z);
-        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > buckets.Length)
-        {
-            // A query wider than the table: every bucket once.
-            foreach (List<Collider> b in buckets)
-            {
-                AddBucket(b, stamp, into);
-            }
-            return;
-        }
-        for (int x = x0; x <= x1; x++)
-        {
-            for (int z = z0; z <= z1; z++)
-            {
-                AddBucket(buckets[Hash(x, z)], stamp, into);
-            }
-        }
-    }
+    public void Query(Vector3 min, Vector3 max, int stamp, List<Collider> into) => Query(large, buckets, min, max, stamp, into);
 
     /// <summary>The triggers among what <see cref="Query"/> finds, in the same order.</summary>
-    public void QueryTriggers(Vector3 min, Vector3 max, int stamp, List<Collider> into)
+    public void QueryTriggers(Vector3 min, Vector3 max, int stamp, List<Collider> into) =>
+        Query(largeTriggers, triggerBuckets, min, max, stamp, into);
+
+    private void Query(List<Collider> wide, List<Collider>[] table, Vector3 min, Vector3 max, int stamp, List<Collider> into)
     {
-        foreach (Collider c in largeTriggers)
+        foreach (Collider c in wide)
         {
             if (c.queryMark != stamp)
             {
@@ -182,9 +158,10 @@ internal sealed class BroadphaseGrid
             }
         }
         int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Z), z1 = Cell(max.Z);
-        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > buckets.Length)
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > table.Length)
         {
-            foreach (List<Collider> b in triggerBuckets)
+            // A query wider than the table: every bucket once.
+            foreach (List<Collider> b in table)
             {
                 AddBucket(b, stamp, into);
             }
@@ -194,7 +171,7 @@ internal sealed class BroadphaseGrid
         {
             for (int z = z0; z <= z1; z++)
             {
-                AddBucket(triggerBuckets[Hash(x, z)], stamp, into);
+                AddBucket(table[Hash(x, z)], stamp, into);
             }
         }
     }

@@ -4,6 +4,7 @@ using NightNotes.Platform.Hosting;
 using NightNotes.Platform.Raylib;
 using NightNotes.Platform.UI;
 using NightNotes.Scenes;
+using NightNotes.Tests.Game.Audio;
 using NightNotes.Scenes.Contract;
 using RL = Raylib_cs.Raylib;
 
@@ -65,8 +66,8 @@ public class MenuSoundRecordingTests : EngineTestBase
         // The driver waits for the stretch to be recorded before it clicks; this only checks it did.
         Assert.True(startHalf + from + length < clickSample, "the slider moved too late to measure before the click");
         Assert.True(startFull + from + length <= full.Length, "the full level was not recorded long enough");
-        double rmsFull = Rms(full, startFull + from, length);
-        double rmsHalf = Rms(half, startHalf + from, length);
+        double rmsFull = SoundMeasure.Rms(full, startFull + from, length);
+        double rmsHalf = SoundMeasure.Rms(half, startHalf + from, length);
         Assert.True(rmsFull > 0.02, $"the music is too quiet to be heard: rms {rmsFull:0.0000}");
         // Half the slider, half the amplitude.
         Assert.InRange(rmsHalf / rmsFull, 0.45, 0.55);
@@ -101,37 +102,13 @@ public class MenuSoundRecordingTests : EngineTestBase
         Assert.Equal(click, RecordingDriver.ClickSample >= 0);
         Assert.True(RecordingDriver.ClickOut >= 0 == click, "the settings button did not take the click");
         Assert.Equal(musicSlider != null, RecordingDriver.SliderSample >= 0);
-        int onset = Onset(samples);
+        int onset = SoundMeasure.Onset(samples);
         if (recorder.Onset >= 0)
         {
             // The onset the driver acted on, found again in the whole recording.
             Assert.Equal(recorder.Onset, onset);
         }
         return (samples, onset);
-    }
-
-    /// <summary>The first sample of a stretch of sound after the silence before the window opened.</summary>
-    private static int Onset(float[] s)
-    {
-        for (int i = 0; i < s.Length; i++)
-        {
-            if (MathF.Abs(s[i]) > 0.01f)
-            {
-                return i;
-            }
-        }
-        return -1;
-    }
-
-    private static double Rms(float[] s, int from, int count)
-    {
-        double sum = 0;
-        int to = Math.Min(s.Length, from + count);
-        for (int i = from; i < to; i++)
-        {
-            sum += s[i] * (double)s[i];
-        }
-        return to > from ? Math.Sqrt(sum / (to - from)) : 0;
     }
 
     /// <summary>The loudest 5 ms of the second difference (which weighs a sound by the square of its pitch).</summary>

@@ -3,6 +3,19 @@ namespace NightNotes.Tests.Game.Audio;
 /// <summary>Plain measurements of mono samples: level, tempo, spectrum share, steps between samples.</summary>
 internal static class SoundMeasure
 {
+    /// <summary>The first sample of a stretch of sound after silence, or -1 when all is silent.</summary>
+    public static int Onset(float[] s)
+    {
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (MathF.Abs(s[i]) > 0.01f)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
     public static double Rms(float[] s, int from, int count)
     {
         double sum = 0;

@@ -2,6 +2,7 @@ using NightNotes.Platform.Core;
 using NightNotes.Platform.Hosting;
 using NightNotes.Platform.Raylib;
 using NightNotes.Scenes;
+using NightNotes.Tests.Game.Audio;
 using NightNotes.Scenes.Contract;
 using NightNotes.State;
 using NightNotes.Tests.Window;
@@ -37,12 +38,12 @@ public class ResultSoundRecordingTests : EngineTestBase
         TestStatics.ResetAll();
         float[] lost = Record(sink, win: false);
 
-        int wonStart = Onset(won), lostStart = Onset(lost);
+        int wonStart = SoundMeasure.Onset(won), lostStart = SoundMeasure.Onset(lost);
         Assert.True(wonStart >= 0 && lostStart >= 0, "no jingle was heard");
         // Both jingles have ended 3.2 s after they began.
         int from = (int)(3.2 * PulseSink.Rate), count = (int)(1.8 * PulseSink.Rate);
-        double birds = Rms(won, wonStart + from, count);
-        double quiet = Rms(lost, lostStart + from, count);
+        double birds = SoundMeasure.Rms(won, wonStart + from, count);
+        double quiet = SoundMeasure.Rms(lost, lostStart + from, count);
         Assert.True(birds > 0.004, $"no birds after the win: rms {birds:0.00000}");
         Assert.True(quiet < birds / 10, $"the losing room is not silent: rms {quiet:0.00000} against the birds' {birds:0.00000}");
 
@@ -66,29 +67,6 @@ public class ResultSoundRecordingTests : EngineTestBase
         float[] samples = recorder.Stop();
         Assert.Equal(0, exit);
         return samples;
-    }
-
-    private static int Onset(float[] s)
-    {
-        for (int i = 0; i < s.Length; i++)
-        {
-            if (MathF.Abs(s[i]) > 0.01f)
-            {
-                return i;
-            }
-        }
-        return -1;
-    }
-
-    private static double Rms(float[] s, int from, int count)
-    {
-        double sum = 0;
-        int to = Math.Min(s.Length, from + count);
-        for (int i = from; i < to; i++)
-        {
-            sum += s[i] * (double)s[i];
-        }
-        return to > from ? Math.Sqrt(sum / (to - from)) : 0;
     }
 
     // The power at one frequency over a stretch (Goertzel), with the birds' glide wide enough to
