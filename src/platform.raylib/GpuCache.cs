@@ -25,6 +25,7 @@ internal sealed class GpuCache : IDisposable
         public Texture2D Texture;
         public int Version;
         public long LastUsed;
+        public bool Opaque;
     }
 
     private readonly Dictionary<Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
@@ -93,10 +94,26 @@ internal sealed class GpuCache : IDisposable
         }
         g ??= new GpuTexture();
         g.Texture = Upload(texture, repeat);
+        g.Opaque = AllOpaque(texture.Pixels);
         g.Version = texture.Version;
         g.LastUsed = frame;
         textures[key] = g;
         return g.Texture;
+    }
+
+    /// <summary>Whether every pixel of <paramref name="texture"/> as last uploaded is fully opaque (false if it was not uploaded).</summary>
+    public bool IsOpaque(Texture texture, bool repeat) => textures.TryGetValue((texture, repeat), out GpuTexture? g) && g.Opaque;
+
+    private static bool AllOpaque(byte[] rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+        {
+            if (rgba[i] != 255)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static unsafe Texture2D Upload(Texture texture, bool repeat)

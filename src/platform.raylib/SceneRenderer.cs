@@ -25,6 +25,9 @@ internal sealed class SceneRenderer : IDisposable
     private int builtRebuilds;
     private List<Mesh> batchMeshes = new();
     private readonly List<Light> bakedLamps = new();
+    private readonly List<StaticBatch> opaque = new();
+    private readonly List<StaticBatch> blended = new();
+    private readonly NearestFirst nearestFirst = new();
     // The map's pixels are not kept: once uploaded, only the texture is needed.
     private bool hasLightmap;
     private Texture2D lightmapTexture;
@@ -113,14 +116,30 @@ internal sealed class SceneRenderer : IDisposable
         {
             BakeIfChanged();
         }
+        // Opaque surfaces nearest first, without blending: what a nearer surface hides fails the
+        // depth test before it is shaded, and a software renderer skips reading the colour back.
+        // Whatever lets something show through comes after, in the order it came, blended.
+        opaque.Clear();
+        blended.Clear();
         foreach (StaticBatch b in drawList.VisibleBatches)
         {
-            DrawOne(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, hasLightmap && b.Mesh.LightmapUvs != null);
+            (IsOpaque(b.Material) ? opaque : blended).Add(b);
         }
-        foreach (MeshRenderer r in drawList.VisibleRenderers)
+        nearestFirst.Viewer = pos;
+        opaque.Sort(nearestFirst);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        foreach (StaticBatch b in opaque)
         {
-            DrawOne(r.Mesh!, r.Material!, r.Transform.LocalToWorld, r.WorldBounds);
+            DrawBatch(b);
         }
+        DrawRenderers(opaqueOnes: true);
+        Rlgl.EnableColorBlend();
+        foreach (StaticBatch b in blended)
+        {
+            DrawBatch(b);
+        }
+        DrawRenderers(opaqueOnes: false);
         RL.EndMode3D();
         if (offscreen)
         {
@@ -130,6 +149,33 @@ internal sealed class SceneRenderer : IDisposable
             var dst = new Rectangle(0, 0, width, height);
             RL.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
         }
+    }
+
+    private void DrawBatch(StaticBatch b) => DrawOne(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, hasLightmap && b.Mesh.LightmapUvs != null);
+
+    private void DrawRenderers(bool opaqueOnes)
+    {
+        foreach (MeshRenderer r in drawList.VisibleRenderers)
+        {
+            if (IsOpaque(r.Material!) == opaqueOnes)
+            {
+                DrawOne(r.Mesh!, r.Material!, r.Transform.LocalToWorld, r.WorldBounds);
+            }
+        }
+    }
+
+    private bool IsOpaque(Material m)
+    {
+        if (m.Color.A < 1f)
+        {
+            return false;
+        }
+        if (m.MainTexture == null)
+        {
+            return true;
+        }
+        cache.Get(m.MainTexture, repeat: true);
+        return cache.IsOpaque(m.MainTexture, repeat: true);
     }
 
     // The lamps that never move are baked again when they change or the merge is rebuilt.
