@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using NightNotes.Platform.Core;
 
 namespace NightNotes.Platform.Physics;
@@ -276,6 +277,7 @@ internal static class PhysicsWorld
     /// ones, and those whose object moved or whose settings changed), in the order of the list of
     /// all colliders, as a pass over all of them would; the moving ones on every call.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Sync()
     {
         long frame = FrameClock.FrameCount;
@@ -372,6 +374,7 @@ internal static class PhysicsWorld
         FindContacts();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void FindContacts()
     {
         int stamp = ++stepStamp;
@@ -487,6 +490,7 @@ internal static class PhysicsWorld
     /// changed since then touches it or is in contact with it. Every other trigger near it has
     /// the form it had then, so the full look would find the same contacts and no new one.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool ContactsStand(Collider body, int stamp)
     {
         if (CheckEveryBody || body.contactStep != stamp - 1 || body.contactForm != body.shapeStamp)
@@ -621,6 +625,7 @@ internal static class PhysicsWorld
     }
 
     /// <summary>Solid colliders near a capsule, for movers and doors (not yet tested exactly).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void GatherSolids(Vector3 min, Vector3 max, List<Collider> into)
     {
         int start = into.Count;
