@@ -22,6 +22,9 @@ public static class Log
     private static List<LogLine> lines = new();
     private static StreamWriter? file;
     private static bool echo;
+    // The window's start-up builds the first scene on a worker thread while the window opens, so
+    // two threads may write at once.
+    private static readonly object Gate = new();
 
     /// <summary>Every line written since the last reset, oldest first.</summary>
     public static IReadOnlyList<LogLine> Lines => lines;
@@ -34,6 +37,14 @@ public static class Log
     public static void Error(string text) => Write(LogLevel.Error, text);
 
     public static void Write(LogLevel level, string text)
+    {
+        lock (Gate)
+        {
+            WriteLocked(level, text);
+        }
+    }
+
+    private static void WriteLocked(LogLevel level, string text)
     {
         if (lines.Count >= MaxKept)
         {
