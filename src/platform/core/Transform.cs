@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace NightNotes.Platform.Core;
 
@@ -44,7 +45,10 @@ public sealed class Transform
     {
         get
         {
-            Refresh();
+            if (dirty)
+            {
+                Refresh();
+            }
             return version;
         }
     }
@@ -86,7 +90,10 @@ public sealed class Transform
     {
         get
         {
-            Refresh();
+            if (dirty)
+            {
+                Refresh();
+            }
             return world;
         }
     }
@@ -95,7 +102,10 @@ public sealed class Transform
     {
         get
         {
-            Refresh();
+            if (dirty)
+            {
+                Refresh();
+            }
             return world.Translation;
         }
         set
@@ -116,7 +126,10 @@ public sealed class Transform
     {
         get
         {
-            Refresh();
+            if (dirty)
+            {
+                Refresh();
+            }
             return worldRotation;
         }
         set
@@ -234,6 +247,7 @@ public sealed class Transform
 
     private void MarkDirty()
     {
+        SceneChanges.Note();
         if (dirty)
         {
             version++;
@@ -251,6 +265,8 @@ public sealed class Transform
         }
     }
 
+    // Getters test the flag themselves, so that reading a still transform costs no call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Refresh()
     {
         if (!dirty)
