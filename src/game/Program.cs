@@ -17,6 +17,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // While the command line is read and the data folder opened.
+        Log.PrepareInBackground();
+        StartMarks.Mark("Main");
         GameOptions? options = GameOptions.Parse(args, out string? error);
         if (options == null)
         {
@@ -34,6 +37,7 @@ public static class Program
             return ExportIcons(options.ExportIcons);
         }
         GameScenes.RegisterAll();
+        StartMarks.Mark("scenes registered");
         if (!World.HasScene(options.Scene))
         {
             Console.Error.WriteLine($"nightnotes: no scene named '{options.Scene}'; the scenes are {string.Join(", ", World.RegisteredScenes.Order(StringComparer.Ordinal))}");
@@ -43,6 +47,7 @@ public static class Program
         {
             return WindowLauncher.ReportNoWindow(noWindow);
         }
+        StartMarks.Mark("display checked");
         // The log also goes to the terminal, from the first line on: a data folder that cannot
         // be made is worth telling whoever started the game.
         Log.Echo = true;
@@ -56,6 +61,7 @@ public static class Program
             Console.Error.WriteLine($"nightnotes: {e.Message}; close that one first, or give this one another --data-dir.");
             return AlreadyRunningExitCode;
         }
+        StartMarks.Mark("store open");
         // Before the window opens, so it opens the way the player left it (the command line wins).
         (Platform.Device.WindowMode mode, int width, int height) = DisplaySettings.AtStart(options.Windowed, options.Fullscreen, options.Width, options.Height);
         Platform.Device.WindowDisplay.Start(mode, width, height);

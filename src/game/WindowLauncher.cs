@@ -27,6 +27,7 @@ public static class WindowLauncher
             // Without a screenshot to take the window stays until the player closes it.
             Seconds = options.Screenshot != null ? options.Seconds : 0,
         };
+        StartMarks.Mark("sounds started, icons painted");
         try
         {
             int exit = new WindowHost(settings).Run(options.Scene);

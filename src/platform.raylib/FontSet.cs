@@ -91,23 +91,36 @@ internal sealed class FontSet : IDisposable
         }
     }
 
-    public void Load()
+    /// <summary>Finds, rasterises and uploads the font at once (see <see cref="Load(FontAtlases?)"/>).</summary>
+    public void Load() => Load(null);
+
+    /// <summary>Uploads atlases made beforehand (on a worker thread, while the window opened), or makes them now.</summary>
+    public unsafe void Load(FontAtlases? ready)
     {
-        Path = FindFontFile();
+        FontAtlases made = ready ?? FontAtlases.Make();
+        Path = made.Path;
         if (Path == null)
         {
             fonts.Add((10, RL.GetFontDefault()));
             Log.Error("Font: no TrueType font found (tried fontconfig and " + string.Join(", ", WellKnownPaths) + "); using raylib's built-in font, which has no Cyrillic");
             return;
         }
-        int[] cps = CodePoints();
-        foreach (Font made in MakeAtlases(File.ReadAllBytes(Path), cps))
+        foreach (FontAtlases.Size size in made.Sizes)
         {
-            Font f = made;
-            RL.GenTextureMipmaps(ref f.Texture);
-            RL.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-            fonts.Add((f.BaseSize, f));
+            Texture2D atlas = GpuCache.UploadLevels(size.Levels, size.Width, size.Height, size.LevelCount, size.Format);
+            RL.SetTextureFilter(atlas, TextureFilter.Trilinear);
+            fonts.Add((size.Pixels, new Font
+            {
+                BaseSize = size.Pixels,
+                GlyphCount = made.CodePoints.Length,
+                GlyphPadding = FontAtlases.Padding,
+                Texture = atlas,
+                Recs = (Rectangle*)size.Recs,
+                Glyphs = (GlyphInfo*)size.Glyphs,
+            }));
         }
+        // Each size belongs to its font now.
+        made.Sizes.Clear();
         if (fonts.Count == 0)
         {
             fonts.Add((10, RL.GetFontDefault()));
@@ -115,55 +128,7 @@ internal sealed class FontSet : IDisposable
             Log.Error("Font: could not load any size; using raylib's built-in font");
             return;
         }
-        Log.Info($"Font: {Path} at {string.Join("/", fonts.Select(f => f.Size))} px, {cps.Length} glyphs (Latin, Latin-1, Cyrillic)");
-    }
-
-    // What the drawing library's own font loading does for a TrueType file, with the glyphs
-    // rasterised and packed for every size at once on worker threads: that is most of the time
-    // before the first picture. Only the upload of each atlas needs the window's thread.
-    private static unsafe List<Font> MakeAtlases(byte[] file, int[] cps)
-    {
-        const int Padding = 4;
-        var glyphs = new IntPtr[AtlasSizes.Length];
-        var recs = new IntPtr[AtlasSizes.Length];
-        var atlases = new Raylib_cs.Image[AtlasSizes.Length];
-        fixed (byte* data = file)
-        fixed (int* points = cps)
-        {
-            byte* d = data;
-            int* c = points;
-            Parallel.For(0, AtlasSizes.Length, i =>
-            {
-                GlyphInfo* g = RL.LoadFontData(d, file.Length, AtlasSizes[i], c, cps.Length, FontType.Default);
-                if (g == null)
-                {
-                    return;
-                }
-                Rectangle* r = null;
-                atlases[i] = RL.GenImageFontAtlas(g, &r, cps.Length, AtlasSizes[i], Padding, 0);
-                glyphs[i] = (IntPtr)g;
-                recs[i] = (IntPtr)r;
-            });
-        }
-        var made = new List<Font>();
-        for (int i = 0; i < AtlasSizes.Length; i++)
-        {
-            if (glyphs[i] == IntPtr.Zero)
-            {
-                continue;
-            }
-            made.Add(new Font
-            {
-                BaseSize = AtlasSizes[i],
-                GlyphCount = cps.Length,
-                GlyphPadding = Padding,
-                Texture = RL.LoadTextureFromImage(atlases[i]),
-                Recs = (Rectangle*)recs[i],
-                Glyphs = (GlyphInfo*)glyphs[i],
-            });
-            RL.UnloadImage(atlases[i]);
-        }
-        return made;
+        Log.Info($"Font: {Path} at {string.Join("/", fonts.Select(f => f.Size))} px, {made.CodePoints.Length} glyphs (Latin, Latin-1, Cyrillic)");
     }
 
     /// <summary>The atlas to draw a given pixel size with: the smallest one at least that big.</summary>

@@ -34,6 +34,14 @@ internal sealed class GpuCache : IDisposable
 
     public Texture2D White { get; private set; }
 
+    public GpuCache(TexturePreparer? prepared = null)
+    {
+        Prepared = prepared ?? new TexturePreparer();
+    }
+
+    /// <summary>Textures painted ahead on worker threads, whose mip chains the uploads take.</summary>
+    public TexturePreparer Prepared { get; }
+
     public void Init()
     {
         var white = new Texture("White", 1, 1, new byte[] { 255, 255, 255, 255 });
@@ -98,26 +106,39 @@ internal sealed class GpuCache : IDisposable
         return g.Texture;
     }
 
-    private static unsafe Texture2D Upload(Texture texture, bool repeat)
+    private unsafe Texture2D Upload(Texture texture, bool repeat)
     {
-        fixed (byte* p = texture.Pixels)
+        byte[] pixels = texture.Pixels;
+        bool mipmapped = texture.Width > 1 && texture.Height > 1;
+        int levels = 1;
+        byte[] data = pixels;
+        if (mipmapped)
+        {
+            data = Prepared.Take(texture, out levels) ?? MipChain.Build(pixels, texture.Width, texture.Height, 4, out levels);
+        }
+        Texture2D t = UploadLevels(data, texture.Width, texture.Height, levels, PixelFormat.UncompressedR8G8B8A8);
+        if (mipmapped)
+        {
+            RL.SetTextureFilter(t, TextureFilter.Trilinear);
+        }
+        RL.SetTextureWrap(t, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return t;
+    }
+
+    /// <summary>A texture from its pixels and the mip levels that follow them (see <see cref="MipChain"/>).</summary>
+    internal static unsafe Texture2D UploadLevels(byte[] data, int width, int height, int levels, PixelFormat format)
+    {
+        fixed (byte* p = data)
         {
             var image = new Image
             {
                 Data = p,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
+                Width = width,
+                Height = height,
+                Mipmaps = levels,
+                Format = format,
             };
-            Texture2D t = RL.LoadTextureFromImage(image);
-            if (texture.Width > 1 && texture.Height > 1)
-            {
-                RL.GenTextureMipmaps(ref t);
-                RL.SetTextureFilter(t, TextureFilter.Trilinear);
-            }
-            RL.SetTextureWrap(t, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-            return t;
+            return RL.LoadTextureFromImage(image);
         }
     }
 

@@ -34,6 +34,7 @@ public sealed class WindowHost
     private RenderScaleChoice? scaleChoice;
     private double nextFrameAt;
     private readonly SaveFailureNotice saveNotice = new();
+    private readonly TexturePreparer preparer = new();
 
     public WindowHost(WindowSettings settings)
     {
@@ -45,7 +46,7 @@ public sealed class WindowHost
 
     public bool IsSoftwareRenderer { get; private set; }
 
-    /// <summary>Called once the window, font and sound are ready, before the start scene loads (tests look at the font).</summary>
+    /// <summary>Called once the window, font, sound and the start scene are ready, before the first frame (tests look at the font).</summary>
     internal Action<FontSet>? Opened { get; set; }
 
     /// <summary>A picture of the next drawn frame goes to this path (window tests take one per step).</summary>
@@ -57,38 +58,93 @@ public sealed class WindowHost
     /// <summary>Opens the window, loads the start scene (if any) and runs until closed; returns the exit code.</summary>
     public int Run(string? startScene = null)
     {
-        Open();
+        StartMarks.Mark("window host starts");
+        // Read before the start scene sets the game's own frame rate, as when it was built after the window.
+        ConfigFlags flags = WindowFlags();
+        // What needs no window is made on worker threads while this thread opens it: the font's
+        // atlases, the window's icons, and the start scene with the pictures its first frame shows.
+        Task<FontAtlases> fontWork = Task.Run(FontAtlases.Make);
+        IReadOnlyList<Texture> icons = settings.Icons;
+        Task iconWork = Task.Run(() =>
+        {
+            foreach (Texture icon in icons)
+            {
+                _ = icon.Pixels;
+            }
+        });
+        loop = new FrameLoop(settings.ExtraSystems);
+        Task? sceneWork = startScene == null ? null : Task.Run(() => BuildStartScene(startScene));
         try
         {
-            Opened?.Invoke(fonts!);
-            if (startScene != null)
+            Open(flags, fontWork);
+            if (sceneWork != null)
             {
-                World.LoadSceneNow(startScene);
+                // The build's own exception, if it threw, not a wrapper.
+                sceneWork.GetAwaiter().GetResult();
+                StartMarks.Mark("start scene built");
             }
+            Opened?.Invoke(fonts!);
             // Sounds synthesised on first use are made now on worker threads, before they are played.
             Audio.Resources.PrepareClipsInBackground();
             return Loop();
         }
         finally
         {
+            // Nothing started for the first frame may still run once the window is gone.
+            WaitQuietly(sceneWork);
+            WaitQuietly(iconWork);
+            WaitQuietly(fontWork);
+            if (fonts == null && fontWork.IsCompletedSuccessfully)
+            {
+                fontWork.Result.Release();
+            }
+            preparer.Wait();
             Close();
         }
     }
 
-    internal void Open()
+    private void BuildStartScene(string name)
     {
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        World.LoadSceneNow(name);
+        preparer.Start(TexturePreparer.Shown());
+    }
+
+    private static void WaitQuietly(Task? task)
+    {
+        try
+        {
+            task?.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Reported where it was awaited, or it does not matter any more (the window failed).
+        }
+    }
+
+    private ConfigFlags WindowFlags()
+    {
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (settings.VSync && DeviceInfo.TargetFrameRate <= 0)
         {
             flags |= ConfigFlags.VSyncHint;
         }
+        return flags;
+    }
+
+    /// <summary>Opens the window with everything made on this thread (benchmarks load their scene themselves).</summary>
+    internal void Open() => Open(WindowFlags(), null);
+
+    private void Open(ConfigFlags flags, Task<FontAtlases>? fontWork)
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(flags);
+        StartMarks.Mark("window opening");
         RL.InitWindow(Math.Max(320, settings.Width), Math.Max(240, settings.Height), settings.Title);
         if (!RL.IsWindowReady())
         {
             throw new InvalidOperationException("The window could not be opened (no display?)");
         }
+        StartMarks.Mark("window open");
         RL.SetWindowMinSize(320, 240);
         SetIcons(settings.Icons);
         // Escape pauses the game; closing is the window's button.
@@ -105,17 +161,20 @@ public sealed class WindowHost
             || RendererName.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase);
         scaleChoice = new RenderScaleChoice(settings.RenderScale, RenderSettings.RenderScale, RenderSettings.ReducedRenderScale);
         float scale = scaleChoice.Scale;
-        cache = new GpuCache();
+        cache = new GpuCache(preparer);
         cache.Init();
         scene = new SceneRenderer(cache, scale);
+        StartMarks.Mark("renderers made");
         fonts = new FontSet();
-        fonts.Load();
+        fonts.Load(fontWork?.GetAwaiter().GetResult());
+        StartMarks.Mark("fonts loaded");
         TextLabel.Measurer = new FontMeasurer(fonts);
         ui = new UiRenderer(cache, fonts);
         audio = new AudioPlayer();
         audio.Init();
+        StartMarks.Mark("sound device open");
         input = new InputReader();
-        loop = new FrameLoop(settings.ExtraSystems);
+        loop ??= new FrameLoop(settings.ExtraSystems);
         // A stall longer than the longest frame the game takes is dropped, not raced through.
         stepper = new FixedStepper(loop, FixedStepper.DefaultStep, Math.Max(1, (int)Math.Ceiling(settings.MaxFrameSeconds / FixedStepper.DefaultStep - 1e-9)));
         Log.Info($"Window: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, renderer \"{RendererName}\"{(IsSoftwareRenderer ? " (software)" : "")}, 3D drawn at {scale:0.##} of the window{(scaleChoice.Forced ? " (as asked)" : " (measured over the first seconds)")}");
@@ -270,6 +329,7 @@ public sealed class WindowHost
         if (Frames == 0)
         {
             stepper!.StepOnce();
+            StartMarks.Mark("first step");
         }
         else
         {
@@ -279,7 +339,17 @@ public sealed class WindowHost
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         cache!.BeginFrame();
         scene!.Draw(w, h);
+        if (Frames == 0)
+        {
+            FinishForMark();
+            StartMarks.Mark("first 3D draw");
+        }
         ui!.Draw();
+        if (Frames == 0)
+        {
+            FinishForMark();
+            StartMarks.Mark("first interface draw");
+        }
         DrawSaveNotice((float)dt, w, h);
         if (ScreenshotNext != null)
         {
@@ -292,6 +362,10 @@ public sealed class WindowHost
             SaveScreenshot(settings.ScreenshotPath!);
         }
         RL.EndDrawing();
+        if (Frames == 0)
+        {
+            StartMarks.Mark("first frame swapped");
+        }
         FrameClock.MarkPresented();
         audio!.Update();
         if (Frames == 0)
@@ -391,6 +465,19 @@ public sealed class WindowHost
         using Process self = Process.GetCurrentProcess();
         return self.PeakWorkingSet64 / (1024.0 * 1024.0);
     }
+
+    // With start marks on, the GPU's share of a step is counted in that step, not the next.
+    private static void FinishForMark()
+    {
+        if (StartMarks.On)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlFinish();
+        }
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static extern void GlFinish();
 
     [DllImport("libGL.so.1", EntryPoint = "glGetString")]
     private static extern IntPtr GlGetString(uint name);

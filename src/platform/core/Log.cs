@@ -22,6 +22,9 @@ public static class Log
     private static List<LogLine> lines = new();
     private static StreamWriter? file;
     private static bool echo;
+    // The window's start-up builds the first scene on a worker thread while the window opens, so
+    // two threads may write at once.
+    private static readonly object Gate = new();
 
     /// <summary>Every line written since the last reset, oldest first.</summary>
     public static IReadOnlyList<LogLine> Lines => lines;
@@ -29,11 +32,35 @@ public static class Log
     /// <summary>Also write each line to standard error (used by the command line).</summary>
     public static bool Echo { get => echo; set => echo = value; }
 
+    /// <summary>
+    /// Makes ready on a worker thread what the first line needs: the local time zone and the
+    /// time stamp's format, and the terminal's writer. Each takes a few milliseconds the first
+    /// time, which a start would otherwise spend waiting at its first line.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        var worker = new Thread(static () =>
+        {
+            _ = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss}";
+            _ = Console.Error;
+        })
+        { IsBackground = true, Name = "Log start" };
+        worker.Start();
+    }
+
     public static void Info(string text) => Write(LogLevel.Info, text);
 
     public static void Error(string text) => Write(LogLevel.Error, text);
 
     public static void Write(LogLevel level, string text)
+    {
+        lock (Gate)
+        {
+            WriteLocked(level, text);
+        }
+    }
+
+    private static void WriteLocked(LogLevel level, string text)
     {
         if (lines.Count >= MaxKept)
         {

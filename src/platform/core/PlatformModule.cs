@@ -8,5 +8,12 @@ internal static class PlatformModule
 #pragma warning disable CA2255 // capturing start values must happen before any other code of the assembly runs
     [ModuleInitializer]
 #pragma warning restore CA2255
-    internal static void Init() => StaticState.Capture(typeof(PlatformModule).Assembly);
+    internal static void Init()
+    {
+        HotCode.PrepareInBackground();
+        if (StaticState.CaptureAtLoad)
+        {
+            StaticState.Capture(typeof(PlatformModule).Assembly);
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace NightNotes.Platform.Core;
 
@@ -234,6 +235,7 @@ public sealed class Transform
 
     private void MarkDirty()
     {
+        SceneChanges.Note();
         if (dirty)
         {
             version++;
@@ -251,6 +253,7 @@ public sealed class Transform
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Refresh()
     {
         if (!dirty)

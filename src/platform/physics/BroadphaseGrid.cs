@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace NightNotes.Platform.Physics;
 
@@ -127,6 +128,7 @@ internal sealed class BroadphaseGrid
     }
 
     /// <summary>Re-files a collider whose bounds changed; cheap when it stays in the same cells.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Update(Collider c)
     {
         ref Shape s = ref c.shape;
@@ -147,6 +149,7 @@ internal sealed class BroadphaseGrid
     public void QueryTriggers(Vector3 min, Vector3 max, int stamp, List<Collider> into) =>
         Query(largeTriggers, triggerBuckets, min, max, stamp, into);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Query(List<Collider> wide, List<Collider>[] table, Vector3 min, Vector3 max, int stamp, List<Collider> into)
     {
         foreach (Collider c in wide)
@@ -176,6 +179,7 @@ internal sealed class BroadphaseGrid
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddBucket(List<Collider> b, int stamp, List<Collider> into)
     {
         for (int i = 0; i < b.Count; i++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using NightNotes.Platform.Core;
 
 namespace NightNotes.Platform.Physics;
@@ -57,6 +58,7 @@ public sealed class CharacterMover : Collider
     }
 
     /// <summary>Moves by the displacement as far as walls allow, sliding along them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public CollisionFlags Move(Vector3 displacement)
     {
         PhysicsWorld.Sync();
@@ -160,6 +162,7 @@ public sealed class CharacterMover : Collider
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Resolve(ref Vector3 pos, Vector3 step, float speed, ref CollisionFlags flags)
     {
         for (int iteration = 0; iteration < 6; iteration++)

@@ -30,6 +30,15 @@ public abstract class Collider : Component
     // Grows each time the world form is computed again, so a contact can tell it is unchanged.
     internal int shapeStamp;
 
+    // The contact step's notes: a body's form and the step when its contacts were last settled,
+    // the step that kept them without a look, how many contacts it has as a body; a trigger's
+    // place in the list of triggers that changed since the last step.
+    internal int contactForm = -1;
+    internal int contactStep = -1;
+    internal int contactsKeptAt = -1;
+    internal int bodyPairs;
+    internal bool changedTrigger;
+
     /// <summary>A trigger reports overlaps and blocks nothing.</summary>
     public bool IsTrigger
     {
@@ -132,6 +141,11 @@ public abstract class Collider : Component
         touched = false;
         listIndex = -1;
         shapeStamp = 0;
+        contactForm = -1;
+        contactStep = -1;
+        contactsKeptAt = -1;
+        bodyPairs = 0;
+        changedTrigger = false;
     }
 
     /// <summary>Largest absolute scale factor, for radii that scale with their object.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace NightNotes.Platform.Physics;
 
@@ -18,6 +19,7 @@ internal static class Geometry
     }
 
     /// <summary>Closest points of segments p1-q1 and p2-q2 (degenerate segments allowed).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void ClosestSegmentSegment(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2, out Vector3 c1, out Vector3 c2)
     {
         Vector3 d1 = q1 - p1, d2 = q2 - p2, r = p1 - p2;
@@ -166,6 +168,7 @@ internal static class Geometry
     /// Squared distance between a segment and a box, with the closest points. The distance along
     /// the segment is convex, so a short ternary search finds its minimum.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float SegmentBoxDistanceSquared(in Shape box, Vector3 a, Vector3 b, out Vector3 segPoint, out Vector3 boxPoint)
     {
         Vector3 la = box.ToLocal(a);
@@ -203,6 +206,7 @@ internal static class Geometry
     }
 
     /// <summary>Separating-axis test of two oriented boxes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool BoxBox(in Shape a, in Shape b)
     {
         Span<Vector3> axesA = stackalloc Vector3[] { a.AxisX, a.AxisY, a.AxisZ };

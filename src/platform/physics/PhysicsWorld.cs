@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using NightNotes.Platform.Core;
 
 namespace NightNotes.Platform.Physics;
@@ -33,6 +34,14 @@ internal static class PhysicsWorld
     private static int sending;
     private static List<Collider> candidates = new();
 
+    // Triggers shown or changed in form since the last contact step, and the list the step reads
+    // (swapped in, so that changes made by the step's own reactions count for the next one).
+    private static List<Collider> changedTriggers = new();
+    private static List<Collider> changedTriggersNow = new();
+
+    /// <summary>Tests set this to check every body in every step, the way the shortcut must match.</summary>
+    internal static bool CheckEveryBody;
+
     // Colliders whose object moved or whose settings changed since the frame's first sync, and
     // the list they are brought up to date from.
     private static List<Collider> touched = new();
@@ -65,6 +74,9 @@ internal static class PhysicsWorld
         receivers = new List<List<Component>>();
         sending = 0;
         candidates = new List<Collider>();
+        changedTriggers = new List<Collider>();
+        changedTriggersNow = new List<Collider>();
+        CheckEveryBody = false;
         touched = new List<Collider>();
         passing = new List<Collider>();
         watchedInOrder = new List<Collider>();
@@ -103,6 +115,7 @@ internal static class PhysicsWorld
         c.shapeStamp++;
         c.cachedVersion = c.Transform.Version;
         grid.Insert(c);
+        NoteTriggerChanged(c);
         if (c is CharacterMover m)
         {
             movers.Add(m);
@@ -198,12 +211,22 @@ internal static class PhysicsWorld
     public static void Moved(Collider c)
     {
         grid.Update(c);
+        NoteTriggerChanged(c);
         if (!c.watched)
         {
             // It moved once, so it may move again: keep an eye on it from now on.
             c.watched = true;
             watched.Add(c);
             watchedOrderStale = true;
+        }
+    }
+
+    private static void NoteTriggerChanged(Collider c)
+    {
+        if (c.IsTrigger && !c.changedTrigger)
+        {
+            c.changedTrigger = true;
+            changedTriggers.Add(c);
         }
     }
 
@@ -254,6 +277,7 @@ internal static class PhysicsWorld
     /// ones, and those whose object moved or whose settings changed), in the order of the list of
     /// all colliders, as a pass over all of them would; the moving ones on every call.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Sync()
     {
         long frame = FrameClock.FrameCount;
@@ -350,15 +374,29 @@ internal static class PhysicsWorld
         FindContacts();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void FindContacts()
     {
         int stamp = ++stepStamp;
         enters.Clear();
         exits.Clear();
+        (changedTriggersNow, changedTriggers) = (changedTriggers, changedTriggersNow);
+        for (int i = 0; i < changedTriggersNow.Count; i++)
+        {
+            changedTriggersNow[i].changedTrigger = false;
+        }
         for (int i = 0; i < bodies.Count; i++)
         {
             Collider body = bodies[i];
             ref Shape bs = ref body.shape;
+            if (ContactsStand(body, stamp))
+            {
+                body.contactsKeptAt = stamp;
+                body.contactStep = stamp;
+                continue;
+            }
+            body.contactStep = stamp;
+            body.contactForm = body.shapeStamp;
             candidates.Clear();
             // The triggers near the body, in the order the full query meets them.
             grid.QueryTriggers(bs.Min, bs.Max, NextStamp(), candidates);
@@ -395,15 +433,24 @@ internal static class PhysicsWorld
                     }
                     pair.NoteForms();
                     pairs.Add(key, pair);
+                    body.bodyPairs++;
                     enters.Add(pair);
                 }
             }
         }
+        changedTriggersNow.Clear();
         foreach (ContactPair pair in pairs.Values)
         {
             if (pair.Stamp != stamp)
             {
-                exits.Add(pair);
+                if (pair.Body.contactsKeptAt == stamp)
+                {
+                    pair.Stamp = stamp;
+                }
+                else
+                {
+                    exits.Add(pair);
+                }
             }
         }
         if (exits.Count == 0 && enters.Count == 0)
@@ -413,6 +460,7 @@ internal static class PhysicsWorld
         foreach (ContactPair pair in exits)
         {
             pairs.Remove(pair.Key);
+            pair.Body.bodyPairs--;
         }
         // Leaves first, so stepping from one volume straight into the next ends inside the next.
         leaving.Clear();
@@ -434,6 +482,35 @@ internal static class PhysicsWorld
         spentPairs.AddRange(leaving);
         leaving.Clear();
         entering.Clear();
+    }
+
+    /// <summary>
+    /// Whether a body's contacts stand as they are without looking at what is near it: its form
+    /// is the one its contacts were settled with in the last step, and no trigger shown or
+    /// changed since then touches it or is in contact with it. Every other trigger near it has
+    /// the form it had then, so the full look would find the same contacts and no new one.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static bool ContactsStand(Collider body, int stamp)
+    {
+        if (CheckEveryBody || body.contactStep != stamp - 1 || body.contactForm != body.shapeStamp)
+        {
+            return false;
+        }
+        ref Shape bs = ref body.shape;
+        for (int i = 0; i < changedTriggersNow.Count; i++)
+        {
+            Collider t = changedTriggersNow[i];
+            if (!t.registered)
+            {
+                continue;
+            }
+            if (Shape.Overlap(bs, t.shape) || (body.bodyPairs > 0 && pairs.ContainsKey(PairKey(body, t))))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static bool SameBody(Collider body, Collider trigger)
@@ -464,6 +541,7 @@ internal static class PhysicsWorld
         foreach (ContactPair pair in ending)
         {
             pairs.Remove(pair.Key);
+            pair.Body.bodyPairs--;
         }
         foreach (ContactPair pair in ending)
         {
@@ -547,6 +625,7 @@ internal static class PhysicsWorld
     }
 
     /// <summary>Solid colliders near a capsule, for movers and doors (not yet tested exactly).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void GatherSolids(Vector3 min, Vector3 max, List<Collider> into)
     {
         int start = into.Count;

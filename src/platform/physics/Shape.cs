@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace NightNotes.Platform.Physics;
 
@@ -181,6 +182,7 @@ internal struct Shape
     }
 
     /// <summary>Whether two solids share any volume (touching counts).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Overlap(in Shape a, in Shape b)
     {
         if (!a.BoundsOverlap(b.Min, b.Max))
@@ -215,6 +217,7 @@ internal struct Shape
     /// How far and along which direction a capsule (segment a-b, radius r) must move to leave
     /// this solid. False when they do not overlap.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public readonly bool CapsulePenetration(Vector3 a, Vector3 b, float r, out Vector3 normal, out float depth, out Vector3 contact)
     {
         normal = Vector3.UnitY;
