@@ -33,6 +33,7 @@ public sealed class WindowHost
     private readonly FrameStats stats = new();
     private RenderScaleChoice? scaleChoice;
     private double nextFrameAt;
+    private double cpuAtStart;
     private readonly SaveFailureNotice saveNotice = new();
     private readonly TexturePreparer preparer = new();
 
@@ -261,6 +262,7 @@ public sealed class WindowHost
                 clock.Restart();
                 last = 0;
                 nextFrameAt = 0;
+                cpuAtStart = ProcessCpuSeconds();
                 continue;
             }
             if (settings.Seconds > 0 && now >= settings.Seconds && Frames >= 3)
@@ -270,7 +272,9 @@ public sealed class WindowHost
             Pace(clock, now);
         }
         loop!.RaiseQuit();
-        Log.Info($"Window closed after {Frames} frames in {clock.Elapsed.TotalSeconds:0.#} s; {stats.Summary() ?? "no frame drawn"}; peak memory {PeakMegabytes():0} MB");
+        // All the process's threads (the software renderer's included): load changes it less than wall time.
+        string cpu = Frames > 1 ? $"; process CPU a frame {(ProcessCpuSeconds() - cpuAtStart) * 1000 / (Frames - 1):0.0} ms" : "";
+        Log.Info($"Window closed after {Frames} frames in {clock.Elapsed.TotalSeconds:0.#} s; {stats.Summary() ?? "no frame drawn"}{cpu}; peak memory {PeakMegabytes():0} MB");
         return 0;
     }
 
@@ -457,6 +461,12 @@ public sealed class WindowHost
         {
             RL.CloseWindow();
         }
+    }
+
+    private static double ProcessCpuSeconds()
+    {
+        using Process self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime.TotalSeconds;
     }
 
     // The most the process has held in memory so far (the kernel's high-water mark).
