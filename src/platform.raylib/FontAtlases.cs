@@ -20,8 +20,7 @@ internal sealed class FontAtlases
         public int Pixels;
         public IntPtr Glyphs;
         public IntPtr Recs;
-        public byte[] Levels = Array.Empty<byte>();
-        public int LevelCount;
+        public MipLevels? Levels;
         public int Width;
         public int Height;
         public PixelFormat Format;
@@ -82,7 +81,7 @@ internal sealed class FontAtlases
                 int channels = Channels(atlas.Format);
                 var size = new Size { Pixels = pixels, Glyphs = (IntPtr)g, Recs = (IntPtr)r, Width = atlas.Width, Height = atlas.Height, Format = atlas.Format };
                 var top = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * channels);
-                size.Levels = MipChain.Build(top, atlas.Width, atlas.Height, channels, out size.LevelCount);
+                size.Levels = MipChain.Build(top, atlas.Width, atlas.Height, channels);
                 return size;
             }
             finally
@@ -107,6 +106,7 @@ internal sealed class FontAtlases
         {
             RL.UnloadFontData((GlyphInfo*)s.Glyphs, CodePoints.Length);
             RL.MemFree((void*)s.Recs);
+            s.Levels?.Dispose();
         }
         Sizes.Clear();
     }

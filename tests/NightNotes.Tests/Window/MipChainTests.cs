@@ -39,12 +39,14 @@ public class MipChainTests : EngineTestBase
                     int x = i / c.Channels % c.W, y = i / c.Channels / c.W;
                     top[i] = (byte)((((x / 7) + (y / 5)) & 1) == 0 ? TextureGenerator.Hash01(x, y, i % c.Channels) * 90 : 160 + TextureGenerator.Hash01(y, x, 3) * 95);
                 }
-                byte[] ours = MipChain.Build(top, c.W, c.H, c.Channels, out int levels);
+                using MipLevels chain = MipChain.Build(top, c.W, c.H, c.Channels);
+                byte[] ours = chain.Span.ToArray();
+                int levels = chain.Count;
                 Assert.Equal(1 + (int)Math.Floor(Math.Log2(Math.Max(c.W, c.H))), levels);
 
-                Texture2D theirs = GpuCache.UploadLevels(top, c.W, c.H, 1, c.Format);
+                Texture2D theirs = GpuCache.UploadLevels(top, c.W, c.H, c.Format);
                 RL.GenTextureMipmaps(ref theirs);
-                Texture2D uploaded = GpuCache.UploadLevels(ours, c.W, c.H, levels, c.Format);
+                Texture2D uploaded = GpuCache.UploadLevels(chain, c.W, c.H, c.Format);
                 Assert.Equal(levels, theirs.Mipmaps);
                 int offset = 0;
                 for (int level = 0, w = c.W, h = c.H; level < levels; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
