@@ -21,7 +21,8 @@ for rid in "${rids[@]}"; do
     dir="$out/nightnotes-$rid"
     rm -rf "$dir"
     echo "Publishing $rid..."
-    # ReadyToRun: the game's code arrives compiled, so the first frames do not wait for the JIT.
+    # ReadyToRun: the game's code arrives compiled, so the first frames do not wait for the JIT
+    # (one composite image with the runtime's libraries; the game's project sets that up).
     dotnet publish "$top/src/game" -c Release -r "$rid" --self-contained \
         -p:PublishReadyToRun=true -p:DebugType=none -p:GenerateDocumentationFile=false \
         -p:NightNotesIcon="$icons/nightnotes.ico" -o "$dir" >/dev/null

@@ -17,6 +17,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // While the command line is read and the data folder opened.
+        Log.PrepareInBackground();
         StartMarks.Mark("Main");
         GameOptions? options = GameOptions.Parse(args, out string? error);
         if (options == null)

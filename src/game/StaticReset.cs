@@ -16,5 +16,11 @@ public static class StaticReset
 #pragma warning disable CA2255 // capturing start values must happen before any other code of the assembly runs
     [ModuleInitializer]
 #pragma warning restore CA2255
-    internal static void CaptureStartValues() => StaticState.Capture(typeof(StaticReset).Assembly);
+    internal static void CaptureStartValues()
+    {
+        if (StaticState.CaptureAtLoad)
+        {
+            StaticState.Capture(typeof(StaticReset).Assembly);
+        }
+    }
 }

@@ -10,7 +10,10 @@ namespace NightNotes.Platform.Raylib;
 /// Plays the sources' voices on the sound device after each frame: a voice that appears is
 /// started, one that goes is stopped, and volume and pitch follow every frame. Short clips play
 /// as sounds (one alias per voice, so one-shots overlap); long ones stream as music from a WAV
-/// image of the clip kept in native memory for as long as a stream reads it. With no sound
+/// image of the clip kept in native memory for as long as a stream reads it. A one-shot whose
+/// clip has run out on the game's clock plays on to its end on the device, unless the game
+/// stopped it: the game's clock runs ahead of the device by a frame or two, and cutting a menu
+/// click there kept 10-30 ms of its 50, or none when the device's mixer ran late. With no sound
 /// device the game runs silent.
 /// </summary>
 internal sealed class AudioPlayer : IDisposable
@@ -41,6 +44,9 @@ internal sealed class AudioPlayer : IDisposable
 
     private sealed class Playing
     {
+        public AudioSource Source = null!;
+        public long Id;
+        public bool IsOneShot;
         public bool IsMusic;
         public Sound Sound;
         public Music Music;
@@ -53,10 +59,15 @@ internal sealed class AudioPlayer : IDisposable
     private readonly Dictionary<long, Playing> playing = new();
     private readonly List<AudioVoice> voices = new();
     private readonly HashSet<long> seen = new();
+    // One-shots the game has let end, still sounding on the device.
+    private readonly List<Playing> finishing = new();
 
     public bool Enabled { get; private set; }
 
     public int VoiceCount => playing.Count;
+
+    /// <summary>One-shots over on the game's clock that the device still plays to their end.</summary>
+    public int FinishingCount => finishing.Count;
 
     public void Init()
     {
@@ -124,15 +135,32 @@ internal sealed class AudioPlayer : IDisposable
         }
         foreach (long id in playing.Keys.Where(id => !seen.Contains(id)).ToList())
         {
-            Stop(playing[id]);
+            Playing p = playing[id];
             playing.Remove(id);
+            if (p.IsOneShot && !p.IsMusic && !p.Source.IsDestroyed && !p.Source.WasStopped(id))
+            {
+                finishing.Add(p);
+            }
+            else
+            {
+                Stop(p);
+            }
+        }
+        for (int i = finishing.Count - 1; i >= 0; i--)
+        {
+            Playing f = finishing[i];
+            if (!RL.IsSoundPlaying(f.Sound) || f.Source.IsDestroyed || f.Source.WasStopped(f.Id))
+            {
+                Stop(f);
+                finishing.RemoveAt(i);
+            }
         }
     }
 
     private unsafe Playing? Start(AudioVoice v)
     {
         ClipAsset asset = AssetFor(v.Clip);
-        var p = new Playing { Loop = v.Loop };
+        var p = new Playing { Source = v.Source, Id = v.Id, IsOneShot = v.IsOneShot, Loop = v.Loop };
         float offset = (float)(v.PositionFrames / v.Clip.SampleRate);
         if (asset.Wav != null)
         {
@@ -236,6 +264,11 @@ internal sealed class AudioPlayer : IDisposable
             Stop(p);
         }
         playing.Clear();
+        foreach (Playing p in finishing)
+        {
+            Stop(p);
+        }
+        finishing.Clear();
         foreach (ClipAsset a in clips.Values)
         {
             a.Dispose();

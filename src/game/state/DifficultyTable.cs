@@ -46,7 +46,7 @@ public static class DifficultyTable
     /// </summary>
     public static int Start = Default;
 
-    private static readonly Difficulty[] ByMenuOption = Rows.OrderBy(r => r.MenuOption).ToArray();
+    private static readonly Difficulty[] ByMenuOption = InMenuPositions();
 
     /// <summary>Every difficulty, by its number.</summary>
     public static IReadOnlyList<Difficulty> All => Rows;
@@ -79,6 +79,18 @@ public static class DifficultyTable
         }
         Start = diffLevel;
         GlobalVariables.DiffLevel = diffLevel;
+    }
+
+    // Each row at its menu position (the positions are 0 to 3, one each). Not a sort: the first
+    // sort of a run costs milliseconds of start-up, and the command line reads this table first.
+    private static Difficulty[] InMenuPositions()
+    {
+        var byOption = new Difficulty[Rows.Length];
+        foreach (Difficulty row in Rows)
+        {
+            byOption[row.MenuOption] = row;
+        }
+        return byOption;
     }
 
     /// <summary>The words the command line takes, in the menu's order.</summary>

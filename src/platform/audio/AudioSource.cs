@@ -7,7 +7,9 @@ namespace NightNotes.Platform.Audio;
 /// <see cref="PlayOneShot"/> adds an overlapping voice that plays its clip once. Assigning a
 /// different clip stops the source's own voice. Headless, playback advances with the frame
 /// clock (scaled by the pitch), so a clip that is not looping ends and the source stops
-/// playing. A disabled or hidden source stops.
+/// playing. A disabled or hidden source stops. A one-shot lasts at least until a frame has been
+/// presented after it began: a slow drawn frame runs several steps before its sound goes out,
+/// and a click shorter than those steps would otherwise end unheard.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -19,6 +21,8 @@ public sealed class AudioSource : Component
     private bool playing;
     private double position; // frames of the own clip
     private long voiceId;
+    // Voices with a smaller id were stopped by the game, not ended by their clip.
+    private long stoppedBelow;
     // Room for a few overlapping one-shots from the start, so that playing one makes nothing.
     private List<OneShot> oneShots = new(OneShotRoom);
     private const int OneShotRoom = 4;
@@ -29,6 +33,7 @@ public sealed class AudioSource : Component
         public AudioClip Clip;
         public float Scale;
         public double Position;
+        public long BeganAtPresented;
     }
 
     public bool Loop;
@@ -127,12 +132,13 @@ public sealed class AudioSource : Component
         {
             return;
         }
-        oneShots.Add(new OneShot { Id = nextVoiceId++, Clip = oneShot, Scale = Math.Clamp(volumeScale, 0f, 1f) });
+        oneShots.Add(new OneShot { Id = nextVoiceId++, Clip = oneShot, Scale = Math.Clamp(volumeScale, 0f, 1f), BeganAtPresented = FrameClock.PresentedFrames });
     }
 
     /// <summary>Stops the own clip and every one-shot.</summary>
     public void Stop()
     {
+        stoppedBelow = nextVoiceId;
         playing = false;
         position = 0;
         oneShots.Clear();
@@ -161,8 +167,8 @@ public sealed class AudioSource : Component
         for (int i = oneShots.Count - 1; i >= 0; i--)
         {
             OneShot s = oneShots[i];
-            s.Position += speed * s.Clip.SampleRate;
-            if (s.Position >= s.Clip.Frames)
+            s.Position = Math.Min(s.Position + speed * s.Clip.SampleRate, s.Clip.Frames);
+            if (s.Position >= s.Clip.Frames && FrameClock.PresentedFrames > s.BeganAtPresented)
             {
                 oneShots.RemoveAt(i);
             }
@@ -172,6 +178,9 @@ public sealed class AudioSource : Component
             }
         }
     }
+
+    /// <summary>Whether the game stopped this voice (<see cref="Stop"/>, a hidden source) rather than its clip ending it.</summary>
+    public bool WasStopped(long voiceId) => voiceId < stoppedBelow;
 
     /// <summary>Adds the voices of this source that are playing now.</summary>
     public void CollectVoices(List<AudioVoice> into)

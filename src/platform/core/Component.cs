@@ -31,7 +31,17 @@ public abstract class Component
 
     public string Tag => Object.Tag;
 
-    public bool IsDestroyed { get; internal set; }
+    private bool isDestroyed;
+
+    public bool IsDestroyed
+    {
+        get => isDestroyed;
+        internal set
+        {
+            isDestroyed = value;
+            SceneChanges.Note();
+        }
+    }
 
     public bool HasStarted => started;
 
@@ -46,6 +56,7 @@ public abstract class Component
                 return;
             }
             enabled = value;
+            SceneChanges.Note();
             if (owner == null || IsDestroyed || !owner.ActiveInHierarchy)
             {
                 return;

@@ -32,6 +32,22 @@ public static class Log
     /// <summary>Also write each line to standard error (used by the command line).</summary>
     public static bool Echo { get => echo; set => echo = value; }
 
+    /// <summary>
+    /// Makes ready on a worker thread what the first line needs: the local time zone and the
+    /// time stamp's format, and the terminal's writer. Each takes a few milliseconds the first
+    /// time, which a start would otherwise spend waiting at its first line.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        var worker = new Thread(static () =>
+        {
+            _ = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss}";
+            _ = Console.Error;
+        })
+        { IsBackground = true, Name = "Log start" };
+        worker.Start();
+    }
+
     public static void Info(string text) => Write(LogLevel.Info, text);
 
     public static void Error(string text) => Write(LogLevel.Error, text);

@@ -11,6 +11,9 @@ internal static class PlatformModule
     internal static void Init()
     {
         HotCode.PrepareInBackground();
-        StaticState.Capture(typeof(PlatformModule).Assembly);
+        if (StaticState.CaptureAtLoad)
+        {
+            StaticState.Capture(typeof(PlatformModule).Assembly);
+        }
     }
 }

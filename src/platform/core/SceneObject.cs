@@ -75,6 +75,7 @@ public sealed class SceneObject
             return;
         }
         activeSelf = value;
+        SceneChanges.Note();
         OnHierarchyChanged();
     }
 
@@ -100,6 +101,7 @@ public sealed class SceneObject
         }
         component.Attach(this);
         components.Add(component);
+        SceneChanges.Note();
         World.ComponentAdded(component);
     }
 
@@ -245,10 +247,15 @@ public sealed class SceneObject
         }
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        components.Remove(c);
+        SceneChanges.Note();
+    }
 
     internal void MarkDestroyed()
     {
+        SceneChanges.Note();
         IsDestroyed = true;
         activeInHierarchy = false;
     }

@@ -17,6 +17,16 @@ public static class StaticState
     private static readonly Dictionary<Assembly, List<Action>> Recipes = new();
     private static readonly Dictionary<Assembly, List<string>> Unrestorable = new();
 
+    /// <summary>The runtime switch an executable that never resets sets to skip the capture at load.</summary>
+    public const string NoCaptureAtLoadSwitch = "NightNotes.StaticState.NoCaptureAtLoad";
+
+    /// <summary>
+    /// Whether module initializers record start values. Recording runs every static initializer
+    /// and reflects over every type, a good part of the game's start; only hosts that reset
+    /// (tests, benchmarks) need it, and the game's own executable switches it off.
+    /// </summary>
+    public static bool CaptureAtLoad => !AppContext.TryGetSwitch(NoCaptureAtLoadSwitch, out bool off) || !off;
+
     /// <summary>Records the start values of every mutable static field of the assembly (once).</summary>
     public static void Capture(Assembly assembly)
     {
@@ -56,6 +66,14 @@ public static class StaticState
     /// <summary>Puts every mutable static field of the assembly back to its recorded start value.</summary>
     public static void Reset(Assembly assembly)
     {
+        lock (Recipes)
+        {
+            if (!Recipes.ContainsKey(assembly) && !CaptureAtLoad)
+            {
+                // Recorded now, the "start" values would be whatever the run has made of them.
+                throw new InvalidOperationException($"The start values of {assembly.GetName().Name} were not recorded at load ({NoCaptureAtLoadSwitch} is set), so they cannot be restored.");
+            }
+        }
         Capture(assembly);
         foreach (Action a in Recipes[assembly])
         {

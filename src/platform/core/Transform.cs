@@ -235,6 +235,7 @@ public sealed class Transform
 
     private void MarkDirty()
     {
+        SceneChanges.Note();
         if (dirty)
         {
             version++;

@@ -173,7 +173,11 @@ public sealed class NavMeshData
 
         // Merge free cells into rectangles: run along X, then grow along Z while the run stays free.
         var cellRect = new int[nx * nz];
-        Array.Fill(cellRect, -1);
+        // A plain loop: the library's fill is vector code that the precompiled image leaves to the JIT.
+        for (int k = 0; k < cellRect.Length; k++)
+        {
+            cellRect[k] = -1;
+        }
         var rectList = new List<Rect>();
         var cellSpans = new List<(int I0, int J0, int I1, int J1)>();
         for (int j = 0; j < nz; j++)
@@ -313,9 +317,10 @@ public sealed class NavMeshData
 
     private static float[] Unique(List<float> values)
     {
-        values.Sort();
+        float[] sorted = values.ToArray();
+        SortFloats(sorted, 0, sorted.Length - 1);
         var result = new List<float>();
-        foreach (float v in values)
+        foreach (float v in sorted)
         {
             if (result.Count == 0 || v - result[^1] > 1e-4f)
             {
@@ -324,6 +329,59 @@ public sealed class NavMeshData
         }
         return result.ToArray();
     }
+
+    // An ascending sort of our own: the library's sort of floats is made for the element type when
+    // first used, so the level's start would wait for the JIT to compile it. Map coordinates are
+    // finite; equal values keep either order, which the de-duplication above does not mind.
+    private static void SortFloats(float[] a, int lo, int hi)
+    {
+        while (hi - lo > 16)
+        {
+            float pivot = Median(a[lo], a[lo + (hi - lo) / 2], a[hi]);
+            int i = lo, j = hi;
+            while (i <= j)
+            {
+                while (a[i] < pivot)
+                {
+                    i++;
+                }
+                while (a[j] > pivot)
+                {
+                    j--;
+                }
+                if (i <= j)
+                {
+                    (a[i], a[j]) = (a[j], a[i]);
+                    i++;
+                    j--;
+                }
+            }
+            // The smaller side by recursion, the larger by the loop: the depth stays logarithmic.
+            if (j - lo < hi - i)
+            {
+                SortFloats(a, lo, j);
+                lo = i;
+            }
+            else
+            {
+                SortFloats(a, i, hi);
+                hi = j;
+            }
+        }
+        for (int k = lo + 1; k <= hi; k++)
+        {
+            float v = a[k];
+            int m = k - 1;
+            while (m >= lo && a[m] > v)
+            {
+                a[m + 1] = a[m];
+                m--;
+            }
+            a[m + 1] = v;
+        }
+    }
+
+    private static float Median(float x, float y, float z) => x < y ? (y < z ? y : (x < z ? z : x)) : (x < z ? x : (y < z ? z : y));
 
     /// <summary>
     /// The cells [From, To) along one axis that a span covers: those starting short of its end

@@ -12,7 +12,7 @@ namespace NightNotes.Platform.Store;
 /// The file is opened natively: the runtime's own file streams take flock locks of their own,
 /// which would meet this one.
 /// </summary>
-public sealed class FolderLock : IDisposable
+public sealed partial class FolderLock : IDisposable
 {
     public const string FileName = "nightnotes.lock";
 
@@ -101,12 +101,12 @@ public sealed class FolderLock : IDisposable
         handle = null;
     }
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mode);
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int open(string path, int flags, uint mode);
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int flock(int fd, int operation);
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int flock(int fd, int operation);
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int ftruncate(int fd, long length);
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int ftruncate(int fd, long length);
 }

@@ -9,7 +9,7 @@ namespace NightNotes.Platform.Store;
 /// the open handle before a byte is read, and no more than the limit is ever read (a symlink to
 /// /dev/zero reports size 0 and never ends).
 /// </summary>
-public static class SmallFileReader
+public static partial class SmallFileReader
 {
     private const int ORdOnly = 0;
     private const int ONonBlock = 0x800;
@@ -171,9 +171,9 @@ public static class SmallFileReader
         _ => "a special file",
     };
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int open(string path, int flags);
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int statx(int dirfd, string path, int flags, uint mask, byte[] buffer);
 }

@@ -11,20 +11,100 @@ namespace NightNotes.Platform.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
+    private static float screenWidth = 1920f;
+
     /// <summary>Window size in pixels; set by the host whenever the window changes.</summary>
-    public static float ScreenWidth = 1920f;
-    public static float ScreenHeight = 1080f;
+    public static float ScreenWidth
+    {
+        get => screenWidth;
+        set
+        {
+            if (screenWidth != value)
+            {
+                screenWidth = value;
+                SceneChanges.Note();
+            }
+        }
+    }
+
+    private static float screenHeight = 1080f;
+
+    public static float ScreenHeight
+    {
+        get => screenHeight;
+        set
+        {
+            if (screenHeight != value)
+            {
+                screenHeight = value;
+                SceneChanges.Note();
+            }
+        }
+    }
 
     private static List<Canvas> shown = new();
     private static List<Canvas> drawOrderBuffer = new();
 
-    public float ReferenceWidth = 1920f;
-    public float ReferenceHeight = 1080f;
+    private float referenceWidth = 1920f;
+
+    public float ReferenceWidth
+    {
+        get => referenceWidth;
+        set
+        {
+            if (referenceWidth != value)
+            {
+                referenceWidth = value;
+                SceneChanges.Note();
+            }
+        }
+    }
+
+    private float referenceHeight = 1080f;
+
+    public float ReferenceHeight
+    {
+        get => referenceHeight;
+        set
+        {
+            if (referenceHeight != value)
+            {
+                referenceHeight = value;
+                SceneChanges.Note();
+            }
+        }
+    }
+
+    private float matchWidthOrHeight = 0.5f;
 
     /// <summary>0 scales by width, 1 by height, between blends them.</summary>
-    public float MatchWidthOrHeight = 0.5f;
+    public float MatchWidthOrHeight
+    {
+        get => matchWidthOrHeight;
+        set
+        {
+            if (matchWidthOrHeight != value)
+            {
+                matchWidthOrHeight = value;
+                SceneChanges.Note();
+            }
+        }
+    }
 
-    public int SortOrder;
+    private int sortOrder;
+
+    public int SortOrder
+    {
+        get => sortOrder;
+        set
+        {
+            if (sortOrder != value)
+            {
+                sortOrder = value;
+                SceneChanges.Note();
+            }
+        }
+    }
 
     /// <summary>Shown canvases, in the order they were shown.</summary>
     public static IReadOnlyList<Canvas> Shown => shown;
@@ -54,9 +134,17 @@ public sealed class Canvas : Component
     /// <summary>True for a canvas that has no canvas above it.</summary>
     public bool IsRoot => Object.Parent?.GetComponentInParent<Canvas>() == null;
 
-    protected override void OnShown() => shown.Add(this);
+    protected override void OnShown()
+    {
+        shown.Add(this);
+        SceneChanges.Note();
+    }
 
-    protected override void OnHidden() => shown.Remove(this);
+    protected override void OnHidden()
+    {
+        shown.Remove(this);
+        SceneChanges.Note();
+    }
 
     /// <summary>Root canvases to draw, in drawing order.</summary>
     /// <remarks>The list is reused by the next call; read it, don't keep it.</remarks>

@@ -7,9 +7,35 @@ public sealed class CanvasGroup : Component
 {
     public float Alpha = 1f;
 
+    private bool interactable = true;
+
     /// <summary>False: widgets below take no presses (they still block what lies under them).</summary>
-    public bool Interactable = true;
+    public bool Interactable
+    {
+        get => interactable;
+        set
+        {
+            if (interactable != value)
+            {
+                interactable = value;
+                SceneChanges.Note();
+            }
+        }
+    }
+
+    private bool blocksRaycasts = true;
 
     /// <summary>False: the pointer passes through the subtree as if it were not there.</summary>
-    public bool BlocksRaycasts = true;
+    public bool BlocksRaycasts
+    {
+        get => blocksRaycasts;
+        set
+        {
+            if (blocksRaycasts != value)
+            {
+                blocksRaycasts = value;
+                SceneChanges.Note();
+            }
+        }
+    }
 }

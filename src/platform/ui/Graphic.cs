@@ -12,8 +12,21 @@ public abstract class Graphic : Component
     /// <summary>Extra tint from the widget that owns this graphic (pressed, disabled); multiplies <see cref="Color"/>.</summary>
     public Color Tint = Color.White;
 
+    private bool raycastTarget = true;
+
     /// <summary>False: the pointer passes through this graphic.</summary>
-    public bool RaycastTarget = true;
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set
+        {
+            if (raycastTarget != value)
+            {
+                raycastTarget = value;
+                SceneChanges.Note();
+            }
+        }
+    }
 
     public Color DrawColor => Color * Tint;
 

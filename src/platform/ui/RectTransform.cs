@@ -13,11 +13,81 @@ namespace NightNotes.Platform.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vector2 AnchorMin = new(0.5f, 0.5f);
-    public Vector2 AnchorMax = new(0.5f, 0.5f);
-    public Vector2 Pivot = new(0.5f, 0.5f);
-    public Vector2 SizeDelta = new(100f, 100f);
-    public Vector2 AnchoredPosition;
+    // Every change is noted, so the pointer can keep using a tree walked before it.
+    private Vector2 anchorMin = new(0.5f, 0.5f);
+
+    public Vector2 AnchorMin
+    {
+        get => anchorMin;
+        set
+        {
+            if (anchorMin != value)
+            {
+                anchorMin = value;
+                SceneChanges.Note();
+            }
+        }
+    }
+
+    private Vector2 anchorMax = new(0.5f, 0.5f);
+
+    public Vector2 AnchorMax
+    {
+        get => anchorMax;
+        set
+        {
+            if (anchorMax != value)
+            {
+                anchorMax = value;
+                SceneChanges.Note();
+            }
+        }
+    }
+
+    private Vector2 pivot = new(0.5f, 0.5f);
+
+    public Vector2 Pivot
+    {
+        get => pivot;
+        set
+        {
+            if (pivot != value)
+            {
+                pivot = value;
+                SceneChanges.Note();
+            }
+        }
+    }
+
+    private Vector2 sizeDelta = new(100f, 100f);
+
+    public Vector2 SizeDelta
+    {
+        get => sizeDelta;
+        set
+        {
+            if (sizeDelta != value)
+            {
+                sizeDelta = value;
+                SceneChanges.Note();
+            }
+        }
+    }
+
+    private Vector2 anchoredPosition;
+
+    public Vector2 AnchoredPosition
+    {
+        get => anchoredPosition;
+        set
+        {
+            if (anchoredPosition != value)
+            {
+                anchoredPosition = value;
+                SceneChanges.Note();
+            }
+        }
+    }
 
     /// <summary>Fixed size centred on the anchor point; the common case.</summary>
     public RectTransform Set(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)

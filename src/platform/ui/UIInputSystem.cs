@@ -27,6 +27,7 @@ public sealed class UIInputSystem : IFrameSystem
 
     private static Dictionary<int, PointerTrack> tracks = new();
     private static List<UIDrawItem> items = new();
+    private static List<UIDrawItem> ownWalk = new();
     private static HashSet<int> seenBuffer = new();
     private static List<int> idBuffer = new();
 
@@ -55,7 +56,8 @@ public sealed class UIInputSystem : IFrameSystem
             // (while playing, the drawing's walk is the frame's only one).
             return;
         }
-        UITree.Collect(items);
+        // In menus too, the drawing's walk is the frame's only one while nothing changed since.
+        items = UITree.ForHitTest(ownWalk);
         HashSet<int> seen = seenBuffer;
         seen.Clear();
         if (mouse)

@@ -11,6 +11,17 @@ namespace NightNotes.Platform.UI;
 /// </summary>
 public static class UITree
 {
+    // The last walk's list and the scene's change count when it was made: the pointer pass
+    // hit-tests on the list the drawing walked, unless something has changed since.
+    private static List<UIDrawItem>? lastWalk;
+    private static int lastWalkChanges;
+
+    internal static void ResetStatics()
+    {
+        lastWalk = null;
+        lastWalkChanges = 0;
+    }
+
     /// <summary>Every graphic to draw this frame, back to front.</summary>
     public static List<UIDrawItem> Collect()
     {
@@ -27,6 +38,24 @@ public static class UITree
             float scale = canvas.ScaleFactor;
             Walk(canvas.Object, true, canvas.RootRect, UILayout.Map.Identity, canvas, scale, 1f, true, true, into);
         }
+        lastWalk = into;
+        lastWalkChanges = SceneChanges.Count;
+    }
+
+    /// <summary>
+    /// The tree for hit-testing: the list of the last walk (whoever made it; the window's drawing
+    /// walks every frame) while nothing has been shown, hidden, moved, parented, switched or laid
+    /// out differently since, else a fresh walk into <paramref name="spare"/>. Places and
+    /// pointer flags are then exactly what a walk now would give; colours may be older.
+    /// </summary>
+    public static List<UIDrawItem> ForHitTest(List<UIDrawItem> spare)
+    {
+        if (lastWalk != null && lastWalkChanges == SceneChanges.Count)
+        {
+            return lastWalk;
+        }
+        Collect(spare);
+        return spare;
     }
 
     private static void Walk(SceneObject o, bool isRoot, UIRect parentRect, UILayout.Map parentMap, Canvas canvas, float canvasScale,

@@ -63,6 +63,27 @@ public sealed class StaticResetTests : EngineTestBase
         Assert.Empty(offenders);
     }
 
+    [Fact]
+    public void A_host_that_skips_the_capture_at_load_cannot_reset_what_it_never_recorded()
+    {
+        // The game's executable skips recording; a reset there would "restore" whatever the run made.
+        Assembly neverRecorded = typeof(StaticResetTests).Assembly;
+        AppContext.SetSwitch(StaticState.NoCaptureAtLoadSwitch, true);
+        try
+        {
+            Assert.False(StaticState.CaptureAtLoad);
+            var e = Assert.Throws<InvalidOperationException>(() => StaticState.Reset(neverRecorded));
+            Assert.Contains("not recorded at load", e.Message, StringComparison.Ordinal);
+            // Assemblies recorded when they loaded still reset.
+            StaticReset.ResetAll();
+        }
+        finally
+        {
+            AppContext.SetSwitch(StaticState.NoCaptureAtLoadSwitch, false);
+        }
+        Assert.True(StaticState.CaptureAtLoad);
+    }
+
     private static string Name(FieldInfo f) => f.DeclaringType!.FullName + "." + f.Name;
 
     // ---- a value that differs from the current one, of the field's type ----

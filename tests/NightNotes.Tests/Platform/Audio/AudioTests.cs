@@ -89,6 +89,26 @@ public sealed class AudioTests : EngineTestBase
         Assert.False(s.IsPlaying);
     }
 
+    [Theory]
+    // Real seconds of the drawn frame the one-shot began in (six steps at most), then of the next.
+    [InlineData(0.1, 1.0 / 60)]
+    [InlineData(0.05, 0.1)]
+    public void A_one_shot_shorter_than_a_slow_frame_is_still_there_when_that_frame_goes_out(double frame, double next)
+    {
+        AudioSource? s = null;
+        var host = HostWith(() => s = new SceneObject("ui").AddComponent<AudioSource>());
+        host.StepFrame();
+        s!.PlayOneShot(Clip("click", 0.05f));
+        // The window hands the frame's voices to the sound device once its steps have run: a
+        // click that ended within them must still be among them, or it is never heard.
+        Assert.True(host.AdvanceRealTime(frame) >= 3);
+        Assert.Equal(new[] { "click" }, AudioSystem.Voices().Select(v => v.Clip.Name));
+        Assert.Equal(50, AudioSystem.Voices()[0].PositionFrames);
+        host.AdvanceRealTime(next);
+        Assert.Empty(AudioSystem.Voices());
+        Assert.False(s.IsPlaying);
+    }
+
     [Fact]
     public void A_new_clip_stops_the_old_one_and_a_hidden_source_goes_silent()
     {
@@ -104,9 +124,12 @@ public sealed class AudioTests : EngineTestBase
         Assert.Equal(0f, s.Time);
         Assert.NotEqual(firstVoice, AudioSystem.Voices()[0].Id);
         s.PlayOneShot(Clip("click", 1f));
+        long click = AudioSystem.Voices()[1].Id;
+        Assert.False(s.WasStopped(click));
         s.Object.SetActive(false);
         Assert.False(s.IsPlaying);
         Assert.Empty(AudioSystem.Voices());
+        Assert.True(s.WasStopped(click));
         s.Play();
         Assert.False(s.IsPlaying);
     }
