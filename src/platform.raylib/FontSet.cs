@@ -165,6 +165,13 @@ internal sealed class FontSet : IDisposable
         a.Pending = null;
         using MipLevels levels = size.Levels!;
         a.Font.Texture = GpuCache.UploadLevels(levels, size.Width, size.Height, size.Format);
+        if (size.WhiteWithAlpha && !GlTextures.TryReadAsWhiteWithAlpha(a.Font.Texture.Id))
+        {
+            // No way to say so to this GL: grey and alpha, as the drawing library makes them.
+            RL.UnloadTexture(a.Font.Texture);
+            using MipLevels greyAlpha = MipChain.WhiteWithAlpha(levels);
+            a.Font.Texture = GpuCache.UploadLevels(greyAlpha, size.Width, size.Height, PixelFormat.UncompressedGrayAlpha);
+        }
         RL.SetTextureFilter(a.Font.Texture, TextureFilter.Trilinear);
     }
 

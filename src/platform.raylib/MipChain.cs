@@ -37,6 +37,20 @@ internal static class MipChain
         return made;
     }
 
+    /// <summary>A one-channel chain as grey and alpha: white, with the channel for alpha.</summary>
+    public static MipLevels WhiteWithAlpha(MipLevels alpha)
+    {
+        var made = new MipLevels(alpha.Length * 2, alpha.Count);
+        Span<byte> to = made.Span;
+        ReadOnlySpan<byte> from = alpha.Span;
+        for (int i = 0; i < from.Length; i++)
+        {
+            to[i * 2] = 255;
+            to[i * 2 + 1] = from[i];
+        }
+        return made;
+    }
+
     // Bilinear at each destination pixel's centre, edges clamped, in the software renderer's own
     // arithmetic (weights in 256ths, across then down, each step rounded), so its pictures come
     // out exactly as before. Halving an even size, each step is the rounded mean of two.

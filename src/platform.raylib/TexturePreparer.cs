@@ -128,13 +128,30 @@ internal sealed class TexturePreparer
         }
     }
 
+    /// <summary>
+    /// Lets go of every chain not taken (the first frame is drawn: what it did not upload is out
+    /// of view, and its chain is made again when it comes into view); paintings under way finish.
+    /// </summary>
+    public void DropUntaken()
+    {
+        lock (slots)
+        {
+            foreach (Slot slot in slots.Values)
+            {
+                Drop(slot);
+            }
+            slots.Clear();
+        }
+    }
+
     private static void Prepare(Texture texture, Slot slot)
     {
+        // Painted even when no longer wanted for its chain: it will be shown before long.
+        byte[] pixels = texture.Pixels;
         if (slot.Taken)
         {
             return;
         }
-        byte[] pixels = texture.Pixels;
         // Read before the chain is made: a change made meanwhile leaves the chain marked as older.
         int version = texture.Version;
         MipLevels? chain = texture.Width > 1 && texture.Height > 1 ? MipChain.Build(pixels, texture.Width, texture.Height, 4) : null;

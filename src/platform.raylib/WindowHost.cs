@@ -35,6 +35,8 @@ public sealed class WindowHost
     private double nextFrameAt;
     private readonly SaveFailureNotice saveNotice = new();
     private readonly TexturePreparer preparer = new();
+    // Set by the thread that built the scene, which is not always the window's.
+    private volatile bool sceneJustLoaded;
 
     public WindowHost(WindowSettings settings)
     {
@@ -107,7 +109,11 @@ public sealed class WindowHost
         }
     }
 
-    private void PaintShown(Scene loaded) => preparer.Start(TexturePreparer.Shown());
+    private void PaintShown(Scene loaded)
+    {
+        preparer.Start(TexturePreparer.Shown());
+        sceneJustLoaded = true;
+    }
 
     private static void WaitQuietly(Task? task)
     {
@@ -365,6 +371,11 @@ public sealed class WindowHost
         if (Frames == 0)
         {
             StartMarks.Mark("first frame swapped");
+        }
+        if (sceneJustLoaded)
+        {
+            sceneJustLoaded = false;
+            preparer.DropUntaken();
         }
         FrameClock.MarkPresented();
         if (Frames == 0)
