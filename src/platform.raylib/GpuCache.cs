@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -24,6 +25,7 @@ internal sealed class GpuCache : IDisposable
         public Texture2D Texture;
         public int Version;
         public long LastUsed;
+        public bool Opaque;
     }
 
     private readonly Dictionary<Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
@@ -100,10 +102,26 @@ internal sealed class GpuCache : IDisposable
         }
         g ??= new GpuTexture();
         g.Texture = Upload(texture, repeat);
+        g.Opaque = AllOpaque(texture.Pixels);
         g.Version = texture.Version;
         g.LastUsed = frame;
         textures[key] = g;
         return g.Texture;
+    }
+
+    /// <summary>Whether every pixel of <paramref name="texture"/> as last uploaded is fully opaque (false if it was not uploaded).</summary>
+    public bool IsOpaque(Texture texture, bool repeat) => textures.TryGetValue((texture, repeat), out GpuTexture? g) && g.Opaque;
+
+    private static bool AllOpaque(byte[] rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+        {
+            if (rgba[i] != 255)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private Texture2D Upload(Texture texture, bool repeat)
@@ -161,6 +179,11 @@ internal sealed class GpuCache : IDisposable
             Normals = (float*)NativeMemory.Alloc((nuint)(n * 3), sizeof(float)),
             TexCoords = (float*)NativeMemory.Alloc((nuint)(n * 2), sizeof(float)),
         };
+        Vector2[]? uv2 = mesh.LightmapUvs;
+        if (uv2 != null)
+        {
+            m.TexCoords2 = (float*)NativeMemory.Alloc((nuint)(n * 2), sizeof(float));
+        }
         for (int i = 0; i < n; i++)
         {
             m.Vertices[i * 3] = mesh.Vertices[i].X;
@@ -171,6 +194,11 @@ internal sealed class GpuCache : IDisposable
             m.Normals[i * 3 + 2] = mesh.Normals[i].Z;
             m.TexCoords[i * 2] = mesh.Uvs[i].X;
             m.TexCoords[i * 2 + 1] = mesh.Uvs[i].Y;
+            if (uv2 != null)
+            {
+                m.TexCoords2[i * 2] = uv2[i].X;
+                m.TexCoords2[i * 2 + 1] = uv2[i].Y;
+            }
         }
         if (n <= ushort.MaxValue + 1)
         {
@@ -194,6 +222,12 @@ internal sealed class GpuCache : IDisposable
         NativeMemory.Free(m.Vertices);
         NativeMemory.Free(m.Normals);
         NativeMemory.Free(m.TexCoords);
+        Vector2[]? uv2 = mesh.LightmapUvs;
+        if (m.TexCoords2 != null)
+        {
+            NativeMemory.Free(m.TexCoords2);
+            m.TexCoords2 = (float*)NativeMemory.Alloc((nuint)(mesh.Indices.Length * 2), sizeof(float));
+        }
         int n = mesh.Indices.Length;
         m.VertexCount = n;
         m.Vertices = (float*)NativeMemory.Alloc((nuint)(n * 3), sizeof(float));
@@ -210,6 +244,31 @@ internal sealed class GpuCache : IDisposable
             m.Normals[k * 3 + 2] = mesh.Normals[i].Z;
             m.TexCoords[k * 2] = mesh.Uvs[i].X;
             m.TexCoords[k * 2 + 1] = mesh.Uvs[i].Y;
+            if (uv2 != null)
+            {
+                m.TexCoords2[k * 2] = uv2[i].X;
+                m.TexCoords2[k * 2 + 1] = uv2[i].Y;
+            }
+        }
+    }
+
+    /// <summary>Uploads a baked light map: filtered between texels, clamped at the edges, no mipmaps (the light is smooth).</summary>
+    public static unsafe Texture2D UploadLightmap(NightNotes.Platform.Rendering.Lightmap map)
+    {
+        fixed (byte* p = map.Pixels)
+        {
+            var image = new Image
+            {
+                Data = p,
+                Width = map.Width,
+                Height = map.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            Texture2D t = RL.LoadTextureFromImage(image);
+            RL.SetTextureFilter(t, TextureFilter.Bilinear);
+            RL.SetTextureWrap(t, TextureWrap.Clamp);
+            return t;
         }
     }
 

@@ -15,7 +15,6 @@ namespace NightNotes.Platform.Raylib;
 internal sealed class LitShader : IDisposable
 {
     private const string Vertex330 = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -26,10 +25,17 @@ internal sealed class LitShader : IDisposable
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        #if BAKED
+        in vec2 vertexTexCoord2;
+        out vec2 fragTexCoord2;
+        #endif
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            #if BAKED
+            fragTexCoord2 = vertexTexCoord2;
+            #endif
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -37,12 +43,17 @@ internal sealed class LitShader : IDisposable
 
     // POINT_COUNT is set per variant (see LitShaderVariant): a loop of a fixed length is unrolled by
     // the shader compiler, where a loop bounded by a uniform costs every pixel on a software
-    // renderer even when no lamp is in it.
+    // renderer even when no lamp is in it. BAKED variants add the baked lamps' light from the
+    // light map (texture1, stored as the square root of light / 4) for merged static surfaces.
     private const string Fragment330 = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         uniform sampler2D texture0;
+        #if BAKED
+        uniform sampler2D texture1;
+        in vec2 fragTexCoord2;
+        #endif
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform vec3 ambient;
@@ -74,6 +85,10 @@ internal sealed class LitShader : IDisposable
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
             vec3 n = normalize(fragNormal);
             vec3 light = ambient;
+            #if BAKED
+            vec3 baked = texture(texture1, fragTexCoord2).rgb;
+            light += baked * baked * 4.0;
+            #endif
             #if POINT_COUNT > 0
             for (int i = 0; i < POINT_COUNT; i++)
             {
@@ -99,7 +114,8 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly LitShaderVariant?[] variants = new LitShaderVariant?[Light.MaxPointLights + 1];
+    // Per lamp count, without and then with the light map.
+    private readonly LitShaderVariant?[] variants = new LitShaderVariant?[(Light.MaxPointLights + 1) * 2];
     private readonly Vector3[] pointPos = new Vector3[Light.MaxPointLights];
     private readonly Vector3[] pointColor = new Vector3[Light.MaxPointLights];
     private readonly float[] pointRange = new float[Light.MaxPointLights];
@@ -107,6 +123,7 @@ internal sealed class LitShader : IDisposable
     private readonly Vector3[] drawColor = new Vector3[Light.MaxPointLights];
     private readonly float[] drawRange = new float[Light.MaxPointLights];
     private readonly List<Light> points = new();
+    private uint bakedPoints;
     private Light? spot;
     private int frame;
     private Vector3 viewer;
@@ -119,7 +136,7 @@ internal sealed class LitShader : IDisposable
     {
         // The variant without lamps is made at once: whether it compiles says whether the
         // window can light at all. The others are made when a draw first needs them.
-        LitShaderVariant none = Make(0);
+        LitShaderVariant none = Make(0, false);
         IsValid = none.IsValid;
         variants[0] = none;
         Shader = none.Shader;
@@ -147,9 +164,14 @@ internal sealed class LitShader : IDisposable
         float reach = RenderSettings.FogEnabled ? MathF.Min(RenderSettings.FogEnd, farClip) : farClip;
         spot = Light.SelectForView(viewer, points, Light.MaxPointLights, reach);
         PointLightsUsed = points.Count;
+        bakedPoints = 0;
         for (int i = 0; i < points.Count; i++)
         {
             Light l = points[i];
+            if (l.Baked)
+            {
+                bakedPoints |= 1u << i;
+            }
             pointPos[i] = l.Transform.Position;
             pointColor[i] = l.Color.ToVector3() * l.Intensity;
             pointRange[i] = MathF.Max(0.001f, l.Range);
@@ -165,12 +187,18 @@ internal sealed class LitShader : IDisposable
     /// <summary>
     /// The shader for one draw of <paramref name="m"/> inside <paramref name="box"/>, with its
     /// values set: of the frame's lamps only those whose range reaches the box (the others add
-    /// exactly nothing there), and the flashlight only if it reaches it.
+    /// exactly nothing there), and the flashlight only if it reaches it. A draw whose light map
+    /// holds the baked lamps (<paramref name="baked"/>) gets the light map's variant and only the
+    /// lamps that are not baked.
     /// </summary>
-    public Shader ForDraw(Material m, Bounds box)
+    public Shader ForDraw(Material m, Bounds box, bool baked = false)
     {
         uint mask = Light.ReachMask(points, box);
-        LitShaderVariant v = VariantFor(System.Numerics.BitOperations.PopCount(mask));
+        if (baked)
+        {
+            mask &= ~bakedPoints;
+        }
+        LitShaderVariant v = VariantFor(System.Numerics.BitOperations.PopCount(mask), baked);
         Shader s = v.Shader;
         if (v.Frame != frame)
         {
@@ -229,27 +257,35 @@ internal sealed class LitShader : IDisposable
         }
     }
 
-    private LitShaderVariant VariantFor(int count)
+    private LitShaderVariant VariantFor(int count, bool baked)
     {
-        if (variants[count] is LitShaderVariant made)
+        int slot = count + (baked ? Light.MaxPointLights + 1 : 0);
+        if (variants[slot] is LitShaderVariant made)
         {
             return made;
         }
-        LitShaderVariant v = Make(count);
+        LitShaderVariant v = Make(count, baked);
         if (!v.IsValid)
         {
             if (!failedVariantLogged)
             {
-                Log.Error($"Window: the lit shader for {count} lamps did not compile; those surfaces are drawn without their lamps");
+                Log.Error($"Window: the lit shader for {count} lamps{(baked ? " and the light map" : "")} did not compile; those surfaces are drawn without their lamps");
                 failedVariantLogged = true;
             }
             v = variants[0]!;
         }
-        variants[count] = v;
+        variants[slot] = v;
         return v;
     }
 
-    private static LitShaderVariant Make(int count) => new(RL.LoadShaderFromMemory(Vertex330, $"#version 330\n#define POINT_COUNT {count}\n" + Fragment330));
+    /// <summary>Whether the light map's variants compile (else the window keeps lighting every pixel).</summary>
+    public bool CanBake => VariantFor(0, true) != variants[0];
+
+    private static LitShaderVariant Make(int count, bool baked)
+    {
+        string defines = $"#version 330\n#define POINT_COUNT {count}\n#define BAKED {(baked ? 1 : 0)}\n";
+        return new(RL.LoadShaderFromMemory(defines + Vertex330, defines + Fragment330));
+    }
 
     public void Dispose()
     {

@@ -24,6 +24,15 @@ internal sealed class SceneRenderer : IDisposable
     private bool hasTarget;
     private int builtRebuilds;
     private List<Mesh> batchMeshes = new();
+    private readonly List<Light> bakedLamps = new();
+    private readonly List<StaticBatch> opaque = new();
+    private readonly List<StaticBatch> blended = new();
+    private readonly NearestFirst nearestFirst = new();
+    // The map's pixels are not kept: once uploaded, only the texture is needed.
+    private bool hasLightmap;
+    private Texture2D lightmapTexture;
+    private int bakedSignature;
+    private int bakedRebuilds = -1;
 
     public SceneRenderer(GpuCache cache, float renderScale)
     {
@@ -103,14 +112,34 @@ internal sealed class SceneRenderer : IDisposable
             batchMeshes = drawList.AllBatches.Select(b => b.Mesh).ToList();
             builtRebuilds = drawList.Rebuilds;
         }
+        if (shader.IsValid)
+        {
+            BakeIfChanged();
+        }
+        // Opaque surfaces nearest first, without blending: what a nearer surface hides fails the
+        // depth test before it is shaded, and a software renderer skips reading the colour back.
+        // Whatever lets something show through comes after, in the order it came, blended.
+        opaque.Clear();
+        blended.Clear();
         foreach (StaticBatch b in drawList.VisibleBatches)
         {
-            DrawOne(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds);
+            (IsOpaque(b.Material) ? opaque : blended).Add(b);
         }
-        foreach (MeshRenderer r in drawList.VisibleRenderers)
+        nearestFirst.Viewer = pos;
+        opaque.Sort(nearestFirst);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        foreach (StaticBatch b in opaque)
         {
-            DrawOne(r.Mesh!, r.Material!, r.Transform.LocalToWorld, r.WorldBounds);
+            DrawBatch(b);
         }
+        DrawRenderers(opaqueOnes: true);
+        Rlgl.EnableColorBlend();
+        foreach (StaticBatch b in blended)
+        {
+            DrawBatch(b);
+        }
+        DrawRenderers(opaqueOnes: false);
         RL.EndMode3D();
         if (offscreen)
         {
@@ -122,14 +151,74 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private unsafe void DrawOne(Mesh mesh, Material m, Matrix4x4 world, Bounds bounds)
+    private void DrawBatch(StaticBatch b) => DrawOne(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, hasLightmap && b.Mesh.LightmapUvs != null);
+
+    private void DrawRenderers(bool opaqueOnes)
+    {
+        foreach (MeshRenderer r in drawList.VisibleRenderers)
+        {
+            if (IsOpaque(r.Material!) == opaqueOnes)
+            {
+                DrawOne(r.Mesh!, r.Material!, r.Transform.LocalToWorld, r.WorldBounds);
+            }
+        }
+    }
+
+    private bool IsOpaque(Material m)
+    {
+        if (m.Color.A < 1f)
+        {
+            return false;
+        }
+        if (m.MainTexture == null)
+        {
+            return true;
+        }
+        cache.Get(m.MainTexture, repeat: true);
+        return cache.IsOpaque(m.MainTexture, repeat: true);
+    }
+
+    // The lamps that never move are baked again when they change or the merge is rebuilt.
+    private void BakeIfChanged()
+    {
+        LightmapBaker.CollectLamps(bakedLamps);
+        int signature = LightmapBaker.Signature(bakedLamps);
+        if (signature == bakedSignature && bakedRebuilds == drawList.Rebuilds)
+        {
+            return;
+        }
+        bakedSignature = signature;
+        bakedRebuilds = drawList.Rebuilds;
+        if (hasLightmap)
+        {
+            RL.UnloadTexture(lightmapTexture);
+            hasLightmap = false;
+        }
+        if (!shader.CanBake)
+        {
+            return;
+        }
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Lightmap? map = LightmapBaker.Bake(drawList.AllBatches, bakedLamps);
+        if (map != null)
+        {
+            lightmapTexture = GpuCache.UploadLightmap(map);
+            hasLightmap = true;
+            int baked = map.BakedBatches.Count(b => b);
+            Log.Info($"Window: baked {map.Lamps} lamps into a {map.Width}x{map.Height} light map for {baked} of {map.BakedBatches.Count} merged meshes in {clock.Elapsed.TotalMilliseconds:0} ms");
+        }
+    }
+
+    private unsafe void DrawOne(Mesh mesh, Material m, Matrix4x4 world, Bounds bounds, bool baked = false)
     {
         Raylib_cs.Mesh gpu = cache.Get(mesh);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null ? cache.Get(m.MainTexture, repeat: true) : cache.White;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
+        // The light map goes to texture1 (raylib binds map 1 there); nothing is bound for the others.
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = baked ? lightmapTexture : default;
         if (shader.IsValid)
         {
-            material.Shader = shader.ForDraw(m, bounds);
+            material.Shader = shader.ForDraw(m, bounds, baked);
         }
         // raylib's matrices are the transpose of System.Numerics' row-vector ones.
         RL.DrawMesh(gpu, material, Matrix4x4.Transpose(world));
@@ -163,6 +252,11 @@ internal sealed class SceneRenderer : IDisposable
         if (hasTarget)
         {
             RL.UnloadRenderTexture(target);
+        }
+        if (hasLightmap)
+        {
+            RL.UnloadTexture(lightmapTexture);
+            hasLightmap = false;
         }
         shader.Dispose();
         // The default material's maps array is ours; its shader and textures are released elsewhere.

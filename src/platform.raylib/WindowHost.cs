@@ -33,6 +33,7 @@ public sealed class WindowHost
     private readonly FrameStats stats = new();
     private RenderScaleChoice? scaleChoice;
     private double nextFrameAt;
+    private double cpuAtStart;
     private readonly SaveFailureNotice saveNotice = new();
     private readonly TexturePreparer preparer = new();
     // Set by the thread that built the scene, which is not always the window's.
@@ -266,6 +267,7 @@ public sealed class WindowHost
                 clock.Restart();
                 last = 0;
                 nextFrameAt = 0;
+                cpuAtStart = ProcessCpuSeconds();
                 continue;
             }
             if (settings.Seconds > 0 && now >= settings.Seconds && Frames >= 3)
@@ -276,7 +278,9 @@ public sealed class WindowHost
         }
         loop!.RaiseQuit();
         StartMarks.Mark("closing");
-        Log.Info($"Window closed after {Frames} frames in {clock.Elapsed.TotalSeconds:0.#} s; {stats.Summary() ?? "no frame drawn"}; peak memory {PeakMegabytes():0} MB");
+        // All the process's threads (the software renderer's included): load changes it less than wall time.
+        string cpu = Frames > 1 ? $"; process CPU a frame {(ProcessCpuSeconds() - cpuAtStart) * 1000 / (Frames - 1):0.0} ms" : "";
+        Log.Info($"Window closed after {Frames} frames in {clock.Elapsed.TotalSeconds:0.#} s; {stats.Summary() ?? "no frame drawn"}{cpu}; peak memory {PeakMegabytes():0} MB");
         return 0;
     }
 
@@ -477,6 +481,12 @@ public sealed class WindowHost
         {
             RL.CloseWindow();
         }
+    }
+
+    private static double ProcessCpuSeconds()
+    {
+        using Process self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime.TotalSeconds;
     }
 
     // The most the process has held in memory so far (the kernel's high-water mark).

@@ -259,6 +259,7 @@ public sealed class SchoolBuilder
             light.Color = new Color(1f, 0.86f, 0.62f);
             light.Intensity = 1.35f;
             light.Range = 8.5f;
+            light.Baked = true;
             layout.Lamps.Add(lamp);
         }
     }

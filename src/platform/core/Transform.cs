@@ -45,7 +45,10 @@ public sealed class Transform
     {
         get
         {
-            Refresh();
+            if (dirty)
+            {
+                Refresh();
+            }
             return version;
         }
     }
@@ -87,7 +90,10 @@ public sealed class Transform
     {
         get
         {
-            Refresh();
+            if (dirty)
+            {
+                Refresh();
+            }
             return world;
         }
     }
@@ -96,7 +102,10 @@ public sealed class Transform
     {
         get
         {
-            Refresh();
+            if (dirty)
+            {
+                Refresh();
+            }
             return world.Translation;
         }
         set
@@ -117,7 +126,10 @@ public sealed class Transform
     {
         get
         {
-            Refresh();
+            if (dirty)
+            {
+                Refresh();
+            }
             return worldRotation;
         }
         set
@@ -253,6 +265,7 @@ public sealed class Transform
         }
     }
 
+    // Getters test the flag themselves, so that reading a still transform costs no call.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Refresh()
     {

@@ -27,6 +27,13 @@ public sealed class Light : Component
     /// <summary>Full opening angle of a spot light's cone, in degrees.</summary>
     public float SpotAngle { get; set; } = 30f;
 
+    /// <summary>
+    /// A point lamp that never moves: the window works its light on the merged static surfaces
+    /// out once, into a light map, instead of every pixel every frame. Moving things are still
+    /// lit by it per pixel. Switching it, or changing its colour, intensity or range, bakes again.
+    /// </summary>
+    public bool Baked { get; set; }
+
     /// <summary>Lights that are switched on in an active hierarchy.</summary>
     public static IReadOnlyList<Light> AllLights => shown;
 

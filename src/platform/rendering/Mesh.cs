@@ -48,6 +48,26 @@ public sealed class Mesh
 
     public int TriangleCount => Indices.Length / 3;
 
+    /// <summary>
+    /// A second set of texture coordinates, one per vertex, into the light map the window bakes
+    /// for merged static meshes; null when the mesh has none. Setting it uploads the mesh again.
+    /// </summary>
+    public Vector2[]? LightmapUvs
+    {
+        get => lightmapUvs;
+        set
+        {
+            if (value != null && value.Length != Vertices.Length)
+            {
+                throw new ArgumentException("Light map coordinates must match the vertices one for one.", nameof(value));
+            }
+            lightmapUvs = value;
+            Version++;
+        }
+    }
+
+    private Vector2[]? lightmapUvs;
+
     /// <summary>Local-space box around the vertices.</summary>
     public Bounds Bounds { get; private set; }
 
@@ -73,6 +93,7 @@ public sealed class Mesh
         Uvs = check.Uvs;
         Indices = check.Indices;
         Bounds = check.Bounds;
+        lightmapUvs = null;
         Version++;
     }
 }

@@ -130,6 +130,7 @@ public sealed class PickupTests : EngineTestBase
         Take(host);
         Assert.True(GlobalVariables.KeyForExit);
         Assert.True(key.IsDestroyed);
+        Assert.Equal(1, PlayFixture.Plays(f.Single, "SoundEffects/Door/KeyOpen2"));
         Assert.Equal(0, GlobalVariables.CollectedNotes);
         Assert.True(GameViewScript.CNVSHelpNoticer!.ActiveSelf);
         Assert.Equal(LanguageScript.RunFromSchool, GameViewScript.CNVSHelpNoticerTM!.Text);
