@@ -18,7 +18,11 @@ public sealed class SchoolMaterials
         SafeSteel = new Material("Safe steel", Color.FromHex("#3E4A52"));
         Porcelain = new Material("Porcelain", Color.FromHex("#E4E6E2"));
         Books = new Material("Books", Color.White, TextureGenerator.Noise("Book spines", 64, 18, Color.FromHex("#5A1F1F"), Color.FromHex("#2D4A6E"), 16, 2));
-        Blackboard = Enumerable.Range(0, 4).Select(i => new Material("Blackboard " + i, Color.White, SchoolTextures.Blackboard(i))).ToList();
+        Blackboard = new List<Material>(4);
+        for (int i = 0; i < 4; i++)
+        {
+            Blackboard.Add(new Material("Blackboard " + i, Color.White, SchoolTextures.Blackboard(i)));
+        }
         // Notes and keys must stay findable in the dark: a faint glow of their own, brighter in the flashlight.
         Note = new Material("Note", Color.White, SchoolTextures.NotePaper()) { EmissionColor = new Color(0.32f, 0.28f, 0.05f) };
         DoorKey = new Material("Door key", Color.FromHex("#D8B040")) { EmissionColor = new Color(0.35f, 0.27f, 0.06f) };

@@ -79,9 +79,13 @@ public static class SchoolTextures
     /// <summary>The cork board a poster hangs on before a picture is given to it.</summary>
     public static Texture PosterBoard()
     {
-        var t = TextureGenerator.Noise("Poster board", 64, 77, Color.FromHex("#6E5233"), Color.FromHex("#9A7A52"), 8, 3);
-        new TexturePainter(t).Frame(0, 0, 64, 64, 3, Color.FromHex("#3B2A18"));
-        t.MarkChanged();
-        return t;
+        // Painted when first drawn, like the other pictures: a headless run never paints it.
+        Color dark = Color.FromHex("#6E5233"), light = Color.FromHex("#9A7A52");
+        return new Texture("Poster board", 64, 64, t =>
+        {
+            TextureGenerator.Fill(t, (u, v) => Color.Lerp(dark, light, TextureGenerator.Fbm(u, v, 8, 3, 77)));
+            new TexturePainter(t).Frame(0, 0, 64, 64, 3, Color.FromHex("#3B2A18"));
+            t.MarkChanged();
+        });
     }
 }

@@ -40,4 +40,23 @@ public class LazyContentTests : EngineTestBase
         Assert.Equal(SoundLibrary.Recipes.First(r => r.Path == SoundLibrary.Win).Make(), win.Samples);
         Assert.True(win.IsMade);
     }
+
+    [Fact]
+    public void The_school_surfaces_are_made_without_painting_a_picture()
+    {
+        // Some of them (the bare poster board) no renderer shows once the level has started.
+        var materials = new SchoolMaterials();
+        List<Texture> textures = typeof(SchoolMaterials).GetProperties()
+            .SelectMany(p => p.GetValue(materials) switch
+            {
+                Material m => new[] { m },
+                IEnumerable<Material> list => list,
+                _ => Array.Empty<Material>(),
+            })
+            .Select(m => m.MainTexture)
+            .OfType<Texture>()
+            .ToList();
+        Assert.True(textures.Count > 20, $"only {textures.Count} textures found");
+        Assert.All(textures, t => Assert.False(t.IsPainted, t.Name + " was painted"));
+    }
 }
