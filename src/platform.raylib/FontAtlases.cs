@@ -20,11 +20,13 @@ internal sealed class FontAtlases
         public int Pixels;
         public IntPtr Glyphs;
         public IntPtr Recs;
-        public byte[] Levels = Array.Empty<byte>();
-        public int LevelCount;
+        public MipLevels? Levels;
         public int Width;
         public int Height;
         public PixelFormat Format;
+
+        /// <summary>One channel of coverage, to be read as white with it for alpha.</summary>
+        public bool WhiteWithAlpha;
     }
 
     private FontAtlases(string? path, int[] codePoints, List<Size> sizes)
@@ -82,7 +84,18 @@ internal sealed class FontAtlases
                 int channels = Channels(atlas.Format);
                 var size = new Size { Pixels = pixels, Glyphs = (IntPtr)g, Recs = (IntPtr)r, Width = atlas.Width, Height = atlas.Height, Format = atlas.Format };
                 var top = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * channels);
-                size.Levels = MipChain.Build(top, atlas.Width, atlas.Height, channels, out size.LevelCount);
+                if (channels == 2 && AlphaOnly(top) is byte[] alpha)
+                {
+                    // Glyphs are white; only their coverage varies. Kept as one channel read
+                    // back as white with that alpha, they take half the memory and look the same.
+                    size.Format = PixelFormat.UncompressedGrayscale;
+                    size.WhiteWithAlpha = true;
+                    size.Levels = MipChain.Build(alpha, atlas.Width, atlas.Height, 1);
+                }
+                else
+                {
+                    size.Levels = MipChain.Build(top, atlas.Width, atlas.Height, channels);
+                }
                 return size;
             }
             finally
@@ -90,6 +103,21 @@ internal sealed class FontAtlases
                 RL.UnloadImage(atlas);
             }
         }
+    }
+
+    // The coverage of a grey-and-alpha atlas whose grey is white throughout, or null.
+    private static byte[]? AlphaOnly(ReadOnlySpan<byte> greyAlpha)
+    {
+        var alpha = new byte[greyAlpha.Length / 2];
+        for (int i = 0; i < alpha.Length; i++)
+        {
+            if (greyAlpha[i * 2] != 255)
+            {
+                return null;
+            }
+            alpha[i] = greyAlpha[i * 2 + 1];
+        }
+        return alpha;
     }
 
     private static int Channels(PixelFormat format) => format switch
@@ -107,6 +135,7 @@ internal sealed class FontAtlases
         {
             RL.UnloadFontData((GlyphInfo*)s.Glyphs, CodePoints.Length);
             RL.MemFree((void*)s.Recs);
+            s.Levels?.Dispose();
         }
         Sizes.Clear();
     }

@@ -26,7 +26,15 @@ internal sealed class FontSet : IDisposable
         "/usr/share/fonts/noto/NotoSans-Regular.ttf",
     };
 
-    private readonly List<(int Size, Font Font)> fonts = new();
+    // One atlas a size, smallest first; one not drawn with yet may still wait for its upload.
+    private sealed class Atlas
+    {
+        public int Size;
+        public Font Font;
+        public FontAtlases.Size? Pending;
+    }
+
+    private readonly List<Atlas> fonts = new();
 
     public string? Path { get; private set; }
 
@@ -94,36 +102,42 @@ internal sealed class FontSet : IDisposable
     /// <summary>Finds, rasterises and uploads the font at once (see <see cref="Load(FontAtlases?)"/>).</summary>
     public void Load() => Load(null);
 
-    /// <summary>Uploads atlases made beforehand (on a worker thread, while the window opened), or makes them now.</summary>
+    /// <summary>
+    /// Takes atlases made beforehand (on a worker thread, while the window opened), or makes them
+    /// now. Each is uploaded the first time text is drawn at its size, or by <see cref="UploadNext"/>
+    /// between frames: the first frame waits only for the sizes it shows.
+    /// </summary>
     public unsafe void Load(FontAtlases? ready)
     {
         FontAtlases made = ready ?? FontAtlases.Make();
         Path = made.Path;
         if (Path == null)
         {
-            fonts.Add((10, RL.GetFontDefault()));
+            fonts.Add(new Atlas { Size = 10, Font = RL.GetFontDefault() });
             Log.Error("Font: no TrueType font found (tried fontconfig and " + string.Join(", ", WellKnownPaths) + "); using raylib's built-in font, which has no Cyrillic");
             return;
         }
         foreach (FontAtlases.Size size in made.Sizes)
         {
-            Texture2D atlas = GpuCache.UploadLevels(size.Levels, size.Width, size.Height, size.LevelCount, size.Format);
-            RL.SetTextureFilter(atlas, TextureFilter.Trilinear);
-            fonts.Add((size.Pixels, new Font
+            fonts.Add(new Atlas
             {
-                BaseSize = size.Pixels,
-                GlyphCount = made.CodePoints.Length,
-                GlyphPadding = FontAtlases.Padding,
-                Texture = atlas,
-                Recs = (Rectangle*)size.Recs,
-                Glyphs = (GlyphInfo*)size.Glyphs,
-            }));
+                Size = size.Pixels,
+                Font = new Font
+                {
+                    BaseSize = size.Pixels,
+                    GlyphCount = made.CodePoints.Length,
+                    GlyphPadding = FontAtlases.Padding,
+                    Recs = (Rectangle*)size.Recs,
+                    Glyphs = (GlyphInfo*)size.Glyphs,
+                },
+                Pending = size,
+            });
         }
         // Each size belongs to its font now.
         made.Sizes.Clear();
         if (fonts.Count == 0)
         {
-            fonts.Add((10, RL.GetFontDefault()));
+            fonts.Add(new Atlas { Size = 10, Font = RL.GetFontDefault() });
             Path = null;
             Log.Error("Font: could not load any size; using raylib's built-in font");
             return;
@@ -131,20 +145,72 @@ internal sealed class FontSet : IDisposable
         Log.Info($"Font: {Path} at {string.Join("/", fonts.Select(f => f.Size))} px, {made.CodePoints.Length} glyphs (Latin, Latin-1, Cyrillic)");
     }
 
-    /// <summary>The atlas to draw a given pixel size with: the smallest one at least that big.</summary>
-    public Font For(float pixelSize)
+    /// <summary>Uploads one atlas still waiting; false when none is.</summary>
+    public bool UploadNext()
     {
-        foreach ((int size, Font font) in fonts)
+        foreach (Atlas a in fonts)
         {
-            if (size >= pixelSize * 0.95f)
+            if (a.Pending != null)
             {
-                return font;
+                Upload(a);
+                return true;
             }
         }
-        return fonts[^1].Font;
+        return false;
     }
 
-    public Vector2 Measure(string text, float size) => RL.MeasureTextEx(For(size), text, size, Spacing(size));
+    private static void Upload(Atlas a)
+    {
+        FontAtlases.Size size = a.Pending!;
+        a.Pending = null;
+        using MipLevels levels = size.Levels!;
+        a.Font.Texture = GpuCache.UploadLevels(levels, size.Width, size.Height, size.Format);
+        if (size.WhiteWithAlpha && !GlTextures.TryReadAsWhiteWithAlpha(a.Font.Texture.Id))
+        {
+            // No way to say so to this GL: grey and alpha, as the drawing library makes them.
+            RL.UnloadTexture(a.Font.Texture);
+            using MipLevels greyAlpha = MipChain.WhiteWithAlpha(levels);
+            a.Font.Texture = GpuCache.UploadLevels(greyAlpha, size.Width, size.Height, PixelFormat.UncompressedGrayAlpha);
+        }
+        RL.SetTextureFilter(a.Font.Texture, TextureFilter.Trilinear);
+    }
+
+    // The smallest atlas at least the given pixel size.
+    private Atlas Pick(float pixelSize)
+    {
+        foreach (Atlas a in fonts)
+        {
+            if (a.Size >= pixelSize * 0.95f)
+            {
+                return a;
+            }
+        }
+        return fonts[^1];
+    }
+
+    /// <summary>The atlas to draw a given pixel size with: the smallest one at least that big (uploaded now if it was not).</summary>
+    public Font For(float pixelSize)
+    {
+        Atlas a = Pick(pixelSize);
+        if (a.Pending != null)
+        {
+            Upload(a);
+        }
+        return a.Font;
+    }
+
+    /// <summary>Metrics need the glyphs, not the picture: an atlas not uploaded yet stays so.</summary>
+    public Vector2 Measure(string text, float size)
+    {
+        Font f = Pick(size).Font;
+        if (f.Texture.Id == 0)
+        {
+            // The drawing library measures nothing for a font without a texture, though it never
+            // reads it there; its own font's texture stands in.
+            f.Texture = RL.GetFontDefault().Texture;
+        }
+        return RL.MeasureTextEx(f, text, size, Spacing(size));
+    }
 
     public void Draw(string text, Vector2 at, float size, Raylib_cs.Color color) => RL.DrawTextEx(For(size), text, at, size, Spacing(size), color);
 
@@ -158,13 +224,23 @@ internal sealed class FontSet : IDisposable
         return i >= 0 && i < f.GlyphCount && f.Glyphs[i].Value == codePoint;
     }
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
         if (IsSystemFont)
         {
-            foreach ((_, Font f) in fonts)
+            foreach (Atlas a in fonts)
             {
-                RL.UnloadFont(f);
+                if (a.Pending != null)
+                {
+                    // Never uploaded: only the glyph data is the drawing library's to free.
+                    RL.UnloadFontData(a.Font.Glyphs, a.Font.GlyphCount);
+                    RL.MemFree(a.Font.Recs);
+                    a.Pending.Levels?.Dispose();
+                }
+                else
+                {
+                    RL.UnloadFont(a.Font);
+                }
             }
         }
         fonts.Clear();

@@ -124,40 +124,47 @@ internal sealed class GpuCache : IDisposable
         return true;
     }
 
-    private unsafe Texture2D Upload(Texture texture, bool repeat)
+    private Texture2D Upload(Texture texture, bool repeat)
     {
         byte[] pixels = texture.Pixels;
-        bool mipmapped = texture.Width > 1 && texture.Height > 1;
-        int levels = 1;
-        byte[] data = pixels;
-        if (mipmapped)
+        Texture2D t;
+        if (texture.Width > 1 && texture.Height > 1)
         {
-            data = Prepared.Take(texture, out levels) ?? MipChain.Build(pixels, texture.Width, texture.Height, 4, out levels);
-        }
-        Texture2D t = UploadLevels(data, texture.Width, texture.Height, levels, PixelFormat.UncompressedR8G8B8A8);
-        if (mipmapped)
-        {
+            using MipLevels chain = Prepared.Take(texture) ?? MipChain.Build(pixels, texture.Width, texture.Height, 4);
+            t = UploadLevels(chain, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8);
             RL.SetTextureFilter(t, TextureFilter.Trilinear);
+        }
+        else
+        {
+            t = UploadLevels(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8);
         }
         RL.SetTextureWrap(t, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return t;
     }
 
-    /// <summary>A texture from its pixels and the mip levels that follow them (see <see cref="MipChain"/>).</summary>
-    internal static unsafe Texture2D UploadLevels(byte[] data, int width, int height, int levels, PixelFormat format)
+    /// <summary>A texture of one level, from its pixels.</summary>
+    internal static unsafe Texture2D UploadLevels(byte[] pixels, int width, int height, PixelFormat format)
     {
-        fixed (byte* p = data)
+        fixed (byte* p = pixels)
         {
-            var image = new Image
-            {
-                Data = p,
-                Width = width,
-                Height = height,
-                Mipmaps = levels,
-                Format = format,
-            };
-            return RL.LoadTextureFromImage(image);
+            return Upload(p, width, height, 1, format);
         }
+    }
+
+    /// <summary>A texture from its pixels and the mip levels that follow them (see <see cref="MipChain"/>).</summary>
+    internal static unsafe Texture2D UploadLevels(MipLevels chain, int width, int height, PixelFormat format) => Upload(chain.Data, width, height, chain.Count, format);
+
+    private static unsafe Texture2D Upload(byte* data, int width, int height, int levels, PixelFormat format)
+    {
+        var image = new Image
+        {
+            Data = data,
+            Width = width,
+            Height = height,
+            Mipmaps = levels,
+            Format = format,
+        };
+        return RL.LoadTextureFromImage(image);
     }
 
     private static unsafe Raylib_cs.Mesh UploadMesh(Mesh mesh)

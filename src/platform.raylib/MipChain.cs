@@ -13,27 +13,42 @@ internal static class MipChain
     public static int LevelCount(int width, int height) => 1 + System.Numerics.BitOperations.Log2((uint)Math.Max(width, height));
 
     /// <summary>Every level of the chain, largest first, one after the other, as the drawing library uploads them.</summary>
-    public static byte[] Build(ReadOnlySpan<byte> top, int width, int height, int channels, out int levels)
+    public static MipLevels Build(ReadOnlySpan<byte> top, int width, int height, int channels)
     {
-        levels = LevelCount(width, height);
+        int levels = LevelCount(width, height);
         int total = 0;
         for (int i = 0, w = width, h = height; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
         {
             total += w * h * channels;
         }
-        var chain = new byte[total];
+        var made = new MipLevels(total, levels);
+        Span<byte> chain = made.Span;
         top[..(width * height * channels)].CopyTo(chain);
         int from = 0, sw = width, sh = height;
         for (int i = 1; i < levels; i++)
         {
             int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
             int to = from + sw * sh * channels;
-            Halve(chain.AsSpan(from, sw * sh * channels), sw, sh, chain.AsSpan(to, dw * dh * channels), dw, dh, channels);
+            Halve(chain.Slice(from, sw * sh * channels), sw, sh, chain.Slice(to, dw * dh * channels), dw, dh, channels);
             from = to;
             sw = dw;
             sh = dh;
         }
-        return chain;
+        return made;
+    }
+
+    /// <summary>A one-channel chain as grey and alpha: white, with the channel for alpha.</summary>
+    public static MipLevels WhiteWithAlpha(MipLevels alpha)
+    {
+        var made = new MipLevels(alpha.Length * 2, alpha.Count);
+        Span<byte> to = made.Span;
+        ReadOnlySpan<byte> from = alpha.Span;
+        for (int i = 0; i < from.Length; i++)
+        {
+            to[i * 2] = 255;
+            to[i * 2 + 1] = from[i];
+        }
+        return made;
     }
 
     // Bilinear at each destination pixel's centre, edges clamped, in the software renderer's own

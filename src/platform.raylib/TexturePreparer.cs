@@ -14,13 +14,13 @@ namespace NightNotes.Platform.Raylib;
 /// </summary>
 internal sealed class TexturePreparer
 {
+    // Handed over under its own lock: the chain is native memory, freed by whoever ends up with it.
     private sealed class Slot
     {
         public volatile bool Done;
         public volatile bool Taken;
         public int Version;
-        public byte[]? Chain;
-        public int Levels;
+        public MipLevels? Chain;
     }
 
     private readonly Dictionary<Texture, Slot> slots = new(ReferenceEqualityComparer.Instance);
@@ -32,6 +32,12 @@ internal sealed class TexturePreparer
         var todo = new List<(Texture Texture, Slot Slot)>();
         lock (slots)
         {
+            // Chains of an earlier scene that were never uploaded (out of view, or gone) are let go.
+            foreach (Texture old in slots.Where(kv => kv.Value.Done).Select(kv => kv.Key).ToList())
+            {
+                slots.Remove(old, out Slot? dropped);
+                Drop(dropped!);
+            }
             foreach (Texture t in textures)
             {
                 if (!slots.ContainsKey(t))
@@ -83,10 +89,9 @@ internal sealed class TexturePreparer
     /// <summary>Waits for every painting started so far (tests and shutdown).</summary>
     public void Wait() => work.Wait();
 
-    /// <summary>The mip chain made for the texture's current pixels, or null (then the caller makes its own).</summary>
-    public byte[]? Take(Texture texture, out int levels)
+    /// <summary>The mip chain made for the texture's current pixels, or null (then the caller makes its own); the caller frees it.</summary>
+    public MipLevels? Take(Texture texture)
     {
-        levels = 0;
         Slot? slot;
         lock (slots)
         {
@@ -95,35 +100,73 @@ internal sealed class TexturePreparer
                 return null;
             }
         }
-        slot.Taken = true;
-        if (!slot.Done || slot.Version != texture.Version || slot.Chain == null)
+        MipLevels? chain;
+        int version;
+        lock (slot)
         {
+            slot.Taken = true;
+            // Still being made: its maker lets it go.
+            chain = slot.Chain;
+            slot.Chain = null;
+            version = slot.Version;
+        }
+        if (chain != null && version != texture.Version)
+        {
+            chain.Dispose();
             return null;
         }
-        levels = slot.Levels;
-        byte[] chain = slot.Chain;
-        slot.Chain = null;
         return chain;
+    }
+
+    private static void Drop(Slot slot)
+    {
+        lock (slot)
+        {
+            slot.Taken = true;
+            slot.Chain?.Dispose();
+            slot.Chain = null;
+        }
+    }
+
+    /// <summary>
+    /// Lets go of every chain not taken (the first frame is drawn: what it did not upload is out
+    /// of view, and its chain is made again when it comes into view); paintings under way finish.
+    /// </summary>
+    public void DropUntaken()
+    {
+        lock (slots)
+        {
+            foreach (Slot slot in slots.Values)
+            {
+                Drop(slot);
+            }
+            slots.Clear();
+        }
     }
 
     private static void Prepare(Texture texture, Slot slot)
     {
+        // Painted even when no longer wanted for its chain: it will be shown before long.
+        byte[] pixels = texture.Pixels;
         if (slot.Taken)
         {
             return;
         }
-        byte[] pixels = texture.Pixels;
-        // Read before the pixels: a change made meanwhile leaves the chain marked as older.
+        // Read before the chain is made: a change made meanwhile leaves the chain marked as older.
         int version = texture.Version;
-        if (texture.Width > 1 && texture.Height > 1 && !slot.Taken)
+        MipLevels? chain = texture.Width > 1 && texture.Height > 1 ? MipChain.Build(pixels, texture.Width, texture.Height, 4) : null;
+        lock (slot)
         {
-            slot.Chain = MipChain.Build(pixels, texture.Width, texture.Height, 4, out slot.Levels);
-        }
-        slot.Version = version;
-        slot.Done = true;
-        if (slot.Taken)
-        {
-            slot.Chain = null;
+            if (slot.Taken)
+            {
+                chain?.Dispose();
+            }
+            else
+            {
+                slot.Chain = chain;
+                slot.Version = version;
+            }
+            slot.Done = true;
         }
     }
 }

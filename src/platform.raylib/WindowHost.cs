@@ -36,6 +36,8 @@ public sealed class WindowHost
     private double cpuAtStart;
     private readonly SaveFailureNotice saveNotice = new();
     private readonly TexturePreparer preparer = new();
+    // Set by the thread that built the scene, which is not always the window's.
+    private volatile bool sceneJustLoaded;
 
     public WindowHost(WindowSettings settings)
     {
@@ -74,7 +76,10 @@ public sealed class WindowHost
             }
         });
         loop = new FrameLoop(settings.ExtraSystems);
-        Task? sceneWork = startScene == null ? null : Task.Run(() => BuildStartScene(startScene));
+        // Every scene the window loads has what its first frame shows painted on worker threads
+        // at once, rather than one picture after another when the frame asks for it.
+        World.SceneLoaded += PaintShown;
+        Task? sceneWork = startScene == null ? null : Task.Run(() => World.LoadSceneNow(startScene));
         try
         {
             Open(flags, fontWork);
@@ -99,15 +104,16 @@ public sealed class WindowHost
             {
                 fontWork.Result.Release();
             }
+            World.SceneLoaded -= PaintShown;
             preparer.Wait();
             Close();
         }
     }
 
-    private void BuildStartScene(string name)
+    private void PaintShown(Scene loaded)
     {
-        World.LoadSceneNow(name);
         preparer.Start(TexturePreparer.Shown());
+        sceneJustLoaded = true;
     }
 
     private static void WaitQuietly(Task? task)
@@ -171,9 +177,8 @@ public sealed class WindowHost
         StartMarks.Mark("fonts loaded");
         TextLabel.Measurer = new FontMeasurer(fonts);
         ui = new UiRenderer(cache, fonts);
+        // Opened once the first frame is on screen (see RenderFrame).
         audio = new AudioPlayer();
-        audio.Init();
-        StartMarks.Mark("sound device open");
         input = new InputReader();
         loop ??= new FrameLoop(settings.ExtraSystems);
         // A stall longer than the longest frame the game takes is dropped, not raced through.
@@ -272,6 +277,7 @@ public sealed class WindowHost
             Pace(clock, now);
         }
         loop!.RaiseQuit();
+        StartMarks.Mark("closing");
         // All the process's threads (the software renderer's included): load changes it less than wall time.
         string cpu = Frames > 1 ? $"; process CPU a frame {(ProcessCpuSeconds() - cpuAtStart) * 1000 / (Frames - 1):0.0} ms" : "";
         Log.Info($"Window closed after {Frames} frames in {clock.Elapsed.TotalSeconds:0.#} s; {stats.Summary() ?? "no frame drawn"}{cpu}; peak memory {PeakMegabytes():0} MB");
@@ -370,14 +376,28 @@ public sealed class WindowHost
         {
             StartMarks.Mark("first frame swapped");
         }
+        if (sceneJustLoaded)
+        {
+            sceneJustLoaded = false;
+            preparer.DropUntaken();
+        }
         FrameClock.MarkPresented();
-        audio!.Update();
         if (Frames == 0)
         {
             // How long a player waits for a picture: from the process's start, runtime start-up included.
             double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             Log.Info($"First frame on screen {ms:0} ms after the game started");
+            // Opening the sound device can take a while and nothing sounds before the first
+            // picture, so it opens right after it, in time for this frame's sound.
+            audio!.Init();
+            StartMarks.Mark("sound device open");
         }
+        else
+        {
+            // The font sizes the first frames did not draw with, one a frame.
+            fonts!.UploadNext();
+        }
+        audio!.Update();
         Frames++;
     }
 

@@ -27,7 +27,7 @@ public static class StartMarks
             return;
         }
         double now = SinceProcessStart();
-        string line = $"Start mark: {what} at {now:0} ms (+{now - last:0})";
+        string line = $"Start mark: {what} at {now:0} ms (+{now - last:0}), {Environment.WorkingSet / (1024 * 1024)} MB";
         if (!Log.Echo)
         {
             // Before the command line turns the log's echo on.

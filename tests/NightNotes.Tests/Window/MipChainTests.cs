@@ -28,7 +28,8 @@ public class MipChainTests : EngineTestBase
                 ("square", 256, 256, 4, PixelFormat.UncompressedR8G8B8A8),
                 ("wide, odd sizes on the way down", 836, 140, 4, PixelFormat.UncompressedR8G8B8A8),
                 ("tall, odd from the start", 45, 97, 4, PixelFormat.UncompressedR8G8B8A8),
-                ("grey and alpha, as a font atlas", 512, 256, 2, PixelFormat.UncompressedGrayAlpha),
+                ("grey and alpha", 512, 256, 2, PixelFormat.UncompressedGrayAlpha),
+                ("coverage alone, as a font atlas", 512, 256, 1, PixelFormat.UncompressedGrayscale),
             };
             foreach (var c in cases)
             {
@@ -39,12 +40,14 @@ public class MipChainTests : EngineTestBase
                     int x = i / c.Channels % c.W, y = i / c.Channels / c.W;
                     top[i] = (byte)((((x / 7) + (y / 5)) & 1) == 0 ? TextureGenerator.Hash01(x, y, i % c.Channels) * 90 : 160 + TextureGenerator.Hash01(y, x, 3) * 95);
                 }
-                byte[] ours = MipChain.Build(top, c.W, c.H, c.Channels, out int levels);
+                using MipLevels chain = MipChain.Build(top, c.W, c.H, c.Channels);
+                byte[] ours = chain.Span.ToArray();
+                int levels = chain.Count;
                 Assert.Equal(1 + (int)Math.Floor(Math.Log2(Math.Max(c.W, c.H))), levels);
 
-                Texture2D theirs = GpuCache.UploadLevels(top, c.W, c.H, 1, c.Format);
+                Texture2D theirs = GpuCache.UploadLevels(top, c.W, c.H, c.Format);
                 RL.GenTextureMipmaps(ref theirs);
-                Texture2D uploaded = GpuCache.UploadLevels(ours, c.W, c.H, levels, c.Format);
+                Texture2D uploaded = GpuCache.UploadLevels(chain, c.W, c.H, c.Format);
                 Assert.Equal(levels, theirs.Mipmaps);
                 int offset = 0;
                 for (int level = 0, w = c.W, h = c.H; level < levels; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
@@ -74,14 +77,14 @@ public class MipChainTests : EngineTestBase
 
     private static unsafe byte[] ReadLevel(uint texture, int level, int w, int h, int channels)
     {
-        const uint Texture2D = 0x0DE1, Rg = 0x8227, Rgba = 0x1908, UnsignedByte = 0x1401, PackAlignment = 0x0D05;
+        const uint Texture2D = 0x0DE1, Red = 0x1903, Rg = 0x8227, Rgba = 0x1908, UnsignedByte = 0x1401, PackAlignment = 0x0D05;
         var data = new byte[w * h * channels];
         GlBindTexture(Texture2D, texture);
         GlPixelStorei(PackAlignment, 1);
         fixed (byte* p = data)
         {
-            // A grey-and-alpha texture is kept as red and green, shown through a swizzle.
-            GlGetTexImage(Texture2D, level, channels == 2 ? Rg : Rgba, UnsignedByte, p);
+            // Grey, and grey and alpha, are kept as red and green, shown through a swizzle.
+            GlGetTexImage(Texture2D, level, channels switch { 1 => Red, 2 => Rg, _ => Rgba }, UnsignedByte, p);
         }
         GlBindTexture(Texture2D, 0);
         return data;

@@ -36,10 +36,11 @@ public class ParallelPaintingTests : EngineTestBase
             preparer.Wait();
             // What the upload takes is the chain of those very pixels.
             Texture big = textures.MaxBy(t => t.Width * t.Height)!;
-            byte[]? chain = preparer.Take(big, out int levels);
+            using MipLevels? chain = preparer.Take(big);
+            using MipLevels alone = MipChain.Build(big.Pixels, big.Width, big.Height, 4);
             Assert.NotNull(chain);
-            Assert.Equal(MipChain.Build(big.Pixels, big.Width, big.Height, 4, out _), chain);
-            Assert.Equal(MipChain.LevelCount(big.Width, big.Height), levels);
+            Assert.Equal(alone.Span.ToArray(), chain.Span.ToArray());
+            Assert.Equal(MipChain.LevelCount(big.Width, big.Height), chain.Count);
         });
 
         Assert.True(alone.Count > 10, $"only {alone.Count} pictures in {scene}");
@@ -57,10 +58,13 @@ public class ParallelPaintingTests : EngineTestBase
         texture.SetPixel(0, 0, 255, 0, 0);
         texture.MarkChanged();
 
-        Assert.Null(preparer.Take(texture, out _));
-        Assert.NotNull(preparer.Take(untouched, out _));
+        Assert.Null(preparer.Take(texture));
+        using (MipLevels? chain = preparer.Take(untouched))
+        {
+            Assert.NotNull(chain);
+        }
         // Taken once: the memory goes with it.
-        Assert.Null(preparer.Take(untouched, out _));
+        Assert.Null(preparer.Take(untouched));
     }
 
     // Every texture the scene holds, shown or not, in the scene's own order, painted by the given way.
