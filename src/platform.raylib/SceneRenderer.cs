@@ -27,7 +27,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Light> bakedLamps = new();
     private readonly List<StaticBatch> opaque = new();
     private readonly List<StaticBatch> blended = new();
-    private readonly NearestFirst nearestFirst = new();
+    // Made once: sorting with a comparer object would wrap it in a new delegate every frame.
+    private readonly Comparison<StaticBatch> nearestFirst;
+    private Vector3 sortViewer;
     // The map's pixels are not kept: once uploaded, only the texture is needed.
     private bool hasLightmap;
     private Texture2D lightmapTexture;
@@ -38,6 +40,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         this.cache = cache;
         RenderScale = renderScale;
+        nearestFirst = CompareNearest;
         shader = new LitShader();
         if (!shader.IsValid)
         {
@@ -64,6 +67,9 @@ internal sealed class SceneRenderer : IDisposable
     public int BatchCount => drawList.AllBatches.Count;
 
     public int PointLightsUsed => shader.PointLightsUsed;
+
+    /// <summary>Whether the baked lamps' light map is in use (tests read it).</summary>
+    internal bool HasLightmap => hasLightmap;
 
     public unsafe void Draw(int width, int height)
     {
@@ -125,7 +131,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             (IsOpaque(b.Material) ? opaque : blended).Add(b);
         }
-        nearestFirst.Viewer = pos;
+        sortViewer = pos;
         opaque.Sort(nearestFirst);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
@@ -150,6 +156,9 @@ internal sealed class SceneRenderer : IDisposable
             RL.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
         }
     }
+
+    // By how near each box comes to the eye.
+    private int CompareNearest(StaticBatch a, StaticBatch b) => a.Bounds.DistanceSquaredTo(sortViewer).CompareTo(b.Bounds.DistanceSquaredTo(sortViewer));
 
     private void DrawBatch(StaticBatch b) => DrawOne(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, hasLightmap && b.Mesh.LightmapUvs != null);
 
