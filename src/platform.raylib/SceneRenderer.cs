@@ -194,7 +194,8 @@ internal sealed class SceneRenderer : IDisposable
             RL.UnloadTexture(lightmapTexture);
             hasLightmap = false;
         }
-        if (!shader.CanBake)
+        // Without lamps to bake nothing is compiled for the map (a scene without them starts as fast).
+        if (bakedLamps.Count > 0 && !shader.CanBake)
         {
             return;
         }

@@ -111,7 +111,12 @@ public static class LightmapBaker
         }
         (int w, int h) = size.Value;
         byte[] pixels = new byte[w * h * 4];
-        Parallel.ForEach(charts, c => Fill(c, pixels, w));
+        // On one thread: filling is a small part of the bake, and worker threads would each
+        // add to the window's peak memory.
+        foreach (Chart c in charts)
+        {
+            Fill(c, pixels, w);
+        }
         // Texel (1, 1) of the black corner: faces no lamp reaches point there.
         var black = new Vector2(1.5f / w, 1.5f / h);
         for (int b = 0; b < batches.Count; b++)
