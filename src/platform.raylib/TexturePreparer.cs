@@ -146,6 +146,21 @@ internal sealed class TexturePreparer
 
     private static void Prepare(Texture texture, Slot slot)
     {
+        try
+        {
+            PrepareOne(texture, slot);
+        }
+        catch (Exception e)
+        {
+            // A painter's fault, met on a worker: said once here rather than lost with the thread.
+            Log.Error($"Window: painting the picture \"{texture.Name}\" failed: {e.Message}");
+            Drop(slot);
+            slot.Done = true;
+        }
+    }
+
+    private static void PrepareOne(Texture texture, Slot slot)
+    {
         // Painted even when no longer wanted for its chain: it will be shown before long.
         byte[] pixels = texture.Pixels;
         if (slot.Taken)

@@ -67,6 +67,21 @@ public class ParallelPaintingTests : EngineTestBase
         Assert.Null(preparer.Take(untouched));
     }
 
+    [Fact]
+    public void A_painter_failing_on_a_worker_is_logged_and_the_others_are_still_painted()
+    {
+        var broken = new Texture("Broken", 16, 16, _ => throw new InvalidOperationException("no paint left"));
+        var fine = TextureGenerator.Noise("Fine", 32, 5, Color.Black, Color.White);
+        var preparer = new TexturePreparer();
+        preparer.Start(new[] { broken, fine });
+        preparer.Wait();
+
+        Assert.True(Log.Contains("painting the picture \"Broken\" failed: no paint left", LogLevel.Error));
+        Assert.Null(preparer.Take(broken));
+        using MipLevels? chain = preparer.Take(fine);
+        Assert.NotNull(chain);
+    }
+
     // Every texture the scene holds, shown or not, in the scene's own order, painted by the given way.
     private static List<string> Hashes(string scene, Action<List<Texture>> paint)
     {
