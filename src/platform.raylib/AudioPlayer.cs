@@ -59,6 +59,8 @@ internal sealed class AudioPlayer : IDisposable
     private readonly Dictionary<long, Playing> playing = new();
     private readonly List<AudioVoice> voices = new();
     private readonly HashSet<long> seen = new();
+    // The voices that ended this frame, kept from frame to frame so that a frame with sound allocates nothing.
+    private readonly List<long> gone = new();
     // One-shots the game has let end, still sounding on the device.
     private readonly List<Playing> finishing = new();
 
@@ -133,7 +135,15 @@ internal sealed class AudioPlayer : IDisposable
             p.Volume = volume;
             p.Pitch = pitch;
         }
-        foreach (long id in playing.Keys.Where(id => !seen.Contains(id)).ToList())
+        gone.Clear();
+        foreach (long id in playing.Keys)
+        {
+            if (!seen.Contains(id))
+            {
+                gone.Add(id);
+            }
+        }
+        foreach (long id in gone)
         {
             Playing p = playing[id];
             playing.Remove(id);

@@ -30,9 +30,11 @@ public sealed class AudioSystem : IFrameSystem
     public static void CollectVoices(List<AudioVoice> into)
     {
         into.Clear();
-        foreach (AudioSource s in AudioSource.Live)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        IReadOnlyList<AudioSource> live = AudioSource.Live;
+        for (int i = 0; i < live.Count; i++)
         {
-            s.CollectVoices(into);
+            live[i].CollectVoices(into);
         }
     }
 
