@@ -10,4 +10,15 @@ internal static class SceneChanges
     internal static int Count;
 
     internal static void Note() => Count++;
+
+    /// <summary>Sets a field that the interface's layout reads, noting a change only when the value differs.</summary>
+    internal static void Set<T>(ref T field, T value)
+        where T : IEquatable<T>
+    {
+        if (!field.Equals(value))
+        {
+            field = value;
+            Count++;
+        }
+    }
 }

@@ -17,14 +17,7 @@ public sealed class Canvas : Component
     public static float ScreenWidth
     {
         get => screenWidth;
-        set
-        {
-            if (screenWidth != value)
-            {
-                screenWidth = value;
-                SceneChanges.Note();
-            }
-        }
+        set => SceneChanges.Set(ref screenWidth, value);
     }
 
     private static float screenHeight = 1080f;
@@ -32,14 +25,7 @@ public sealed class Canvas : Component
     public static float ScreenHeight
     {
         get => screenHeight;
-        set
-        {
-            if (screenHeight != value)
-            {
-                screenHeight = value;
-                SceneChanges.Note();
-            }
-        }
+        set => SceneChanges.Set(ref screenHeight, value);
     }
 
     private static List<Canvas> shown = new();
@@ -50,14 +36,7 @@ public sealed class Canvas : Component
     public float ReferenceWidth
     {
         get => referenceWidth;
-        set
-        {
-            if (referenceWidth != value)
-            {
-                referenceWidth = value;
-                SceneChanges.Note();
-            }
-        }
+        set => SceneChanges.Set(ref referenceWidth, value);
     }
 
     private float referenceHeight = 1080f;
@@ -65,14 +44,7 @@ public sealed class Canvas : Component
     public float ReferenceHeight
     {
         get => referenceHeight;
-        set
-        {
-            if (referenceHeight != value)
-            {
-                referenceHeight = value;
-                SceneChanges.Note();
-            }
-        }
+        set => SceneChanges.Set(ref referenceHeight, value);
     }
 
     private float matchWidthOrHeight = 0.5f;
@@ -81,14 +53,7 @@ public sealed class Canvas : Component
     public float MatchWidthOrHeight
     {
         get => matchWidthOrHeight;
-        set
-        {
-            if (matchWidthOrHeight != value)
-            {
-                matchWidthOrHeight = value;
-                SceneChanges.Note();
-            }
-        }
+        set => SceneChanges.Set(ref matchWidthOrHeight, value);
     }
 
     private int sortOrder;
@@ -96,14 +61,7 @@ public sealed class Canvas : Component
     public int SortOrder
     {
         get => sortOrder;
-        set
-        {
-            if (sortOrder != value)
-            {
-                sortOrder = value;
-                SceneChanges.Note();
-            }
-        }
+        set => SceneChanges.Set(ref sortOrder, value);
     }
 
     /// <summary>Shown canvases, in the order they were shown.</summary>

@@ -13,14 +13,7 @@ public sealed class CanvasGroup : Component
     public bool Interactable
     {
         get => interactable;
-        set
-        {
-            if (interactable != value)
-            {
-                interactable = value;
-                SceneChanges.Note();
-            }
-        }
+        set => SceneChanges.Set(ref interactable, value);
     }
 
     private bool blocksRaycasts = true;
@@ -29,13 +22,6 @@ public sealed class CanvasGroup : Component
     public bool BlocksRaycasts
     {
         get => blocksRaycasts;
-        set
-        {
-            if (blocksRaycasts != value)
-            {
-                blocksRaycasts = value;
-                SceneChanges.Note();
-            }
-        }
+        set => SceneChanges.Set(ref blocksRaycasts, value);
     }
 }

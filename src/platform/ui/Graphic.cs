@@ -18,14 +18,7 @@ public abstract class Graphic : Component
     public bool RaycastTarget
     {
         get => raycastTarget;
-        set
-        {
-            if (raycastTarget != value)
-            {
-                raycastTarget = value;
-                SceneChanges.Note();
-            }
-        }
+        set => SceneChanges.Set(ref raycastTarget, value);
     }
 
     public Color DrawColor => Color * Tint;

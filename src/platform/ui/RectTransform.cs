@@ -19,14 +19,7 @@ public sealed class RectTransform : Component
     public Vector2 AnchorMin
     {
         get => anchorMin;
-        set
-        {
-            if (anchorMin != value)
-            {
-                anchorMin = value;
-                SceneChanges.Note();
-            }
-        }
+        set => SceneChanges.Set(ref anchorMin, value);
     }
 
     private Vector2 anchorMax = new(0.5f, 0.5f);
@@ -34,14 +27,7 @@ public sealed class RectTransform : Component
     public Vector2 AnchorMax
     {
         get => anchorMax;
-        set
-        {
-            if (anchorMax != value)
-            {
-                anchorMax = value;
-                SceneChanges.Note();
-            }
-        }
+        set => SceneChanges.Set(ref anchorMax, value);
     }
 
     private Vector2 pivot = new(0.5f, 0.5f);
@@ -49,14 +35,7 @@ public sealed class RectTransform : Component
     public Vector2 Pivot
     {
         get => pivot;
-        set
-        {
-            if (pivot != value)
-            {
-                pivot = value;
-                SceneChanges.Note();
-            }
-        }
+        set => SceneChanges.Set(ref pivot, value);
     }
 
     private Vector2 sizeDelta = new(100f, 100f);
@@ -64,14 +43,7 @@ public sealed class RectTransform : Component
     public Vector2 SizeDelta
     {
         get => sizeDelta;
-        set
-        {
-            if (sizeDelta != value)
-            {
-                sizeDelta = value;
-                SceneChanges.Note();
-            }
-        }
+        set => SceneChanges.Set(ref sizeDelta, value);
     }
 
     private Vector2 anchoredPosition;
@@ -79,14 +51,7 @@ public sealed class RectTransform : Component
     public Vector2 AnchoredPosition
     {
         get => anchoredPosition;
-        set
-        {
-            if (anchoredPosition != value)
-            {
-                anchoredPosition = value;
-                SceneChanges.Note();
-            }
-        }
+        set => SceneChanges.Set(ref anchoredPosition, value);
     }
 
     /// <summary>Fixed size centred on the anchor point; the common case.</summary>
