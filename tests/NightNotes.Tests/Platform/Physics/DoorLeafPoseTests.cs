@@ -11,13 +11,6 @@ namespace NightNotes.Tests.Platform.Physics;
 /// </summary>
 public sealed class DoorLeafPoseTests : EngineTestBase
 {
-    private sealed class Walker : Component
-    {
-        public Vector3 Velocity;
-
-        protected override void Update() => GetComponent<CharacterMover>()!.SimpleMove(Velocity);
-    }
-
     private static void Box(string name, Vector3 center, Vector3 size)
     {
         var o = new SceneObject(name);
@@ -69,7 +62,7 @@ public sealed class DoorLeafPoseTests : EngineTestBase
             o.Transform.LocalPosition = 2f * across;
             m = o.AddComponent<CharacterMover>();
             m.Radius = 0.3f;
-            o.AddComponent<Walker>().Velocity = -1.5f * across;
+            o.AddComponent<SimpleWalker>().Velocity = -1.5f * across;
         });
         Assert.True(host.StepUntil(() => Vector3.Dot(m.Transform.Position, across) < -1.5f, 6), $"stuck at {m.Transform.Position}, leaf at {door.Angle}");
         Assert.True(MathF.Abs(door.Angle) > 45f, $"angle {door.Angle}");

@@ -8,13 +8,6 @@ namespace NightNotes.Tests.Platform.Physics;
 /// <summary>How a door leaf swings on its own once pushed, and how a locked one stays shut.</summary>
 public sealed class HingeDoorTests : EngineTestBase
 {
-    private sealed class Walker : Component
-    {
-        public Vector3 Velocity;
-
-        protected override void Update() => GetComponent<CharacterMover>()!.SimpleMove(Velocity);
-    }
-
     private static BoxCollider Box(string name, Vector3 center, Vector3 size, SceneObject? parent = null)
     {
         var o = new SceneObject(name, parent);
@@ -48,7 +41,7 @@ public sealed class HingeDoorTests : EngineTestBase
             o.Transform.LocalPosition = new Vector3(0, 0, walkerZ);
             m = o.AddComponent<CharacterMover>();
             m.Radius = 0.3f;
-            o.AddComponent<Walker>();
+            o.AddComponent<SimpleWalker>();
         });
         door = d;
         body = rb;
@@ -63,7 +56,7 @@ public sealed class HingeDoorTests : EngineTestBase
     public void A_locked_door_stays_shut_when_walked_or_run_into(float speed)
     {
         HeadlessHost host = Doorway(locked: true, out HingeDoor door, out _, out CharacterMover m);
-        m.GetComponent<Walker>()!.Velocity = new Vector3(0, 0, -speed);
+        m.GetComponent<SimpleWalker>()!.Velocity = new Vector3(0, 0, -speed);
         host.Step(2);
         Assert.Equal(0f, door.Angle);
         Assert.Equal(0f, door.AngularVelocity);
@@ -125,7 +118,7 @@ public sealed class HingeDoorTests : EngineTestBase
     public void A_walker_or_a_runner_passes_a_shut_door_at_nearly_their_own_pace_swinging_it_away(float side, float pace)
     {
         HeadlessHost host = Doorway(locked: false, out HingeDoor door, out _, out CharacterMover m, walkerZ: 2f * side);
-        m.GetComponent<Walker>()!.Velocity = new Vector3(0, 0, -pace * side);
+        m.GetComponent<SimpleWalker>()!.Velocity = new Vector3(0, 0, -pace * side);
         double free = 4.0 / pace;
         double start = NightNotes.Platform.Core.FrameClock.Time;
         Assert.True(host.StepUntil(() => m.Transform.Position.Z * side < -2f, free * 3), $"stuck at {m.Transform.Position}, leaf at {door.Angle}");

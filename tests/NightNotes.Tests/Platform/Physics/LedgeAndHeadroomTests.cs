@@ -11,13 +11,6 @@ namespace NightNotes.Tests.Platform.Physics;
 /// </summary>
 public sealed class LedgeAndHeadroomTests : EngineTestBase
 {
-    private sealed class Walker : Component
-    {
-        public Vector3 Velocity;
-
-        protected override void Update() => GetComponent<CharacterMover>()!.SimpleMove(Velocity);
-    }
-
     private static void Box(string name, Vector3 center, Vector3 size)
     {
         var o = new SceneObject(name);
@@ -31,7 +24,7 @@ public sealed class LedgeAndHeadroomTests : EngineTestBase
         o.Transform.LocalPosition = feet;
         CharacterMover m = o.AddComponent<CharacterMover>();
         m.Radius = 0.3f;
-        o.AddComponent<Walker>();
+        o.AddComponent<SimpleWalker>();
         return m;
     }
 
@@ -49,7 +42,7 @@ public sealed class LedgeAndHeadroomTests : EngineTestBase
             m = Mover(new Vector3(0, height, 0));
         });
         host.Step(0.3);
-        m.GetComponent<Walker>()!.Velocity = new Vector3(0, 0, -2);
+        m.GetComponent<SimpleWalker>()!.Velocity = new Vector3(0, 0, -2);
         float y = m.Transform.Position.Y, biggest = 0;
         double fell = 0;
         while (m.Transform.Position.Y > 0.001f || fell == 0)
@@ -85,7 +78,7 @@ public sealed class LedgeAndHeadroomTests : EngineTestBase
             m = Mover(new Vector3(0, 0, 0));
         });
         host.Step(0.2);
-        m.GetComponent<Walker>()!.Velocity = new Vector3(0, 0, -1.5f);
+        m.GetComponent<SimpleWalker>()!.Velocity = new Vector3(0, 0, -1.5f);
         host.Step(2);
         if (steps)
         {

@@ -23,20 +23,13 @@ public sealed class WalkingGroundTests : EngineTestBase
     private static void Floor() => Box("floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
 
     /// <summary>Walks a mover the way the player and the principal do: a horizontal velocity under gravity.</summary>
-    private sealed class Walker : Component
-    {
-        public Vector3 Velocity;
-
-        protected override void Update() => GetComponent<CharacterMover>()!.SimpleMove(Velocity);
-    }
-
     private static CharacterMover Mover(Vector3 feet, float radius = 0.3f)
     {
         var o = new SceneObject("walker");
         o.Transform.LocalPosition = feet;
         var m = o.AddComponent<CharacterMover>();
         m.Radius = radius;
-        o.AddComponent<Walker>();
+        o.AddComponent<SimpleWalker>();
         return m;
     }
 
@@ -82,7 +75,7 @@ public sealed class WalkingGroundTests : EngineTestBase
         host.Step(0.5);
         Assert.True(m.IsGrounded);
         Assert.Equal(1f, m.Transform.Position.Y, 2);
-        m.GetComponent<Walker>()!.Velocity = new Vector3(0, 0, -2);
+        m.GetComponent<SimpleWalker>()!.Velocity = new Vector3(0, 0, -2);
         host.Step(1.5);
         Assert.Equal(0f, m.Transform.Position.Y, 2);
         Assert.True(m.IsGrounded);
@@ -106,7 +99,7 @@ public sealed class WalkingGroundTests : EngineTestBase
             m = Mover(new Vector3(0, floor, 0));
         });
         host.Step(0.2);
-        m.GetComponent<Walker>()!.Velocity = new Vector3(0, 0, -1.5f);
+        m.GetComponent<SimpleWalker>()!.Velocity = new Vector3(0, 0, -1.5f);
         host.Step(1.5);
         if (steps)
         {
@@ -163,7 +156,7 @@ public sealed class WalkingGroundTests : EngineTestBase
             Box("lantern", new Vector3(0.5f, 1, -0.3f), new Vector3(0.2f, 0.3f, 0.2f), m.Object);
         });
         host.Step(0.2);
-        m.GetComponent<Walker>()!.Velocity = new Vector3(0, 0, -2);
+        m.GetComponent<SimpleWalker>()!.Velocity = new Vector3(0, 0, -2);
         host.Step(1.0);
         Assert.Equal(-2f, m.Transform.Position.Z, 1);
         Assert.Equal(0f, m.Transform.Position.X, 3);
@@ -184,7 +177,7 @@ public sealed class WalkingGroundTests : EngineTestBase
             m = Mover(Vector3.Zero);
         });
         host.Step(0.2);
-        var walker = m.GetComponent<Walker>()!;
+        var walker = m.GetComponent<SimpleWalker>()!;
         Assert.True(m.SetHeight(0.7f));
         walker.Velocity = new Vector3(0, 0, -2);
         host.Step(1.5);
@@ -279,7 +272,7 @@ public sealed class WalkingGroundTests : EngineTestBase
             Box("right", new Vector3(0.25f, 1, 0), new Vector3(0.1f, 2, 4));
             m = Mover(Vector3.Zero);
         });
-        m.GetComponent<Walker>()!.Velocity = new Vector3(0, 0, -1);
+        m.GetComponent<SimpleWalker>()!.Velocity = new Vector3(0, 0, -1);
         host.Step(0.5);
         Assert.InRange(m.Transform.Position.X, -0.3f, 0.3f);
         Assert.True(m.Transform.Position.Z < 0f);
