@@ -19,6 +19,9 @@ public static class Program
     {
         // While the command line is read and the data folder opened.
         Log.PrepareInBackground();
+        // The frame's hot code, compiled on workers while the game starts (see HotCode): the
+        // platform's kernels and the game's per-frame steps that are marked for full optimisation.
+        HotCode.PrepareInBackground(typeof(Player.FirstPersonController), typeof(Player.PlayerCheck), typeof(Pursuer.PrincipalRig), typeof(Pursuer.MonsterSight), typeof(Pursuer.MonsterController));
         StartMarks.Mark("Main");
         GameOptions? options = GameOptions.Parse(args, out string? error);
         if (options == null)

@@ -91,7 +91,15 @@ internal sealed class SceneRenderer : IDisposable
             RL.BeginTextureMode(target);
         }
         float aspect = width / (float)height;
-        RL.ClearBackground(ToRaylib(cam.BackgroundColor));
+        // Past the fog's end every surface shows the fog's colour and nothing else: it is not
+        // drawn, the far plane comes in to there, and the view is cleared to that colour.
+        float far = cam.FarClipPlane;
+        bool fogEnds = RenderSettings.FogEnabled && RenderSettings.FogStart <= RenderSettings.FogEnd && RenderSettings.FogEnd > cam.NearClipPlane && RenderSettings.FogEnd < far;
+        if (fogEnds)
+        {
+            far = RenderSettings.FogEnd;
+        }
+        RL.ClearBackground(ToRaylib(fogEnds ? RenderSettings.FogColor : cam.BackgroundColor));
         Vector3 pos = cam.Transform.Position;
         var cam3 = new Camera3D
         {
@@ -101,13 +109,13 @@ internal sealed class SceneRenderer : IDisposable
             FovY = cam.FieldOfView,
             Projection = CameraProjection.Perspective,
         };
-        Rlgl.SetClipPlanes(cam.NearClipPlane, cam.FarClipPlane);
+        Rlgl.SetClipPlanes(cam.NearClipPlane, far);
         RL.BeginMode3D(cam3);
         if (shader.IsValid)
         {
             shader.SetFrame(pos, cam.FarClipPlane);
         }
-        drawList.Prepare(cam.GetFrustum(aspect));
+        drawList.Prepare(Frustum.FromViewProjection(cam.ViewMatrix * Matrix4x4.CreatePerspectiveFieldOfView(cam.FieldOfView * MathF.PI / 180f, aspect, cam.NearClipPlane, far)), pos, far);
         if (drawList.Rebuilds != builtRebuilds)
         {
             // The merge was rebuilt: its old meshes are gone for good.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using NightNotes.Controls;
 using NightNotes.GameUI;
 using NightNotes.Platform.Audio;
@@ -122,6 +123,7 @@ public class FirstPersonController : Component
         LookSensitivity = 2f * GlobalVariables.CameraSense;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void Update()
     {
         bool paused = CanvasGameScript.PausedState;
@@ -237,6 +239,7 @@ public class FirstPersonController : Component
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ApplyLook()
     {
         Transform.SetLocalYawPitch(Yaw, 0f);

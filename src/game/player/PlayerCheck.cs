@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using NightNotes.GameUI;
 using NightNotes.Level;
 using NightNotes.Localization;
@@ -150,6 +151,7 @@ public class PlayerCheck : Component
     /// What the take button would act on now: a note still wanted, a key, or the shut safe's
     /// door; null when a press would do nothing. The same two rays as <see cref="PickupCheck"/>.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static SceneObject? TakeableUnderAim()
     {
         Camera? camera = Camera.Main;

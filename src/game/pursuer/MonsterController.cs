@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using NightNotes.GameUI;
 using NightNotes.Level;
 using NightNotes.Platform.Animation;
@@ -219,6 +220,7 @@ public class MonsterController : Component, IAttackingMonster, IPausableMonster
     }
 
     /// <summary>One decision pass; the first matching case wins.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void MonsterDecision()
     {
         if (Agent == null || Target == null)

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Physics;
 using NightNotes.Player;
@@ -49,6 +50,7 @@ public class MonsterSight : Component, IPursuerSight
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FindVisibleTargets()
     {
         visibleTargets.Clear();

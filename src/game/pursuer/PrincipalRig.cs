@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using NightNotes.Platform.Animation;
 using NightNotes.Platform.Core;
 using NightNotes.Scenes.Contract;
@@ -120,6 +121,7 @@ public class PrincipalRig : Component
     }
 
     /// <summary>Sets every joint from the phase, the blends and the strike.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Pose()
     {
         posedOnce = true;

@@ -10,7 +10,6 @@ internal static class PlatformModule
 #pragma warning restore CA2255
     internal static void Init()
     {
-        HotCode.PrepareInBackground();
         if (StaticState.CaptureAtLoad)
         {
             StaticState.Capture(typeof(PlatformModule).Assembly);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace NightNotes.Platform.Core;
 
@@ -127,6 +128,7 @@ public sealed class Routine
     }
 
     /// <summary>Runs the routine until its next wait, or to its end.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Advance(double now, long frame)
     {
         resumeFrame = frame + 1;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace NightNotes.Platform.Core;
 
@@ -36,6 +37,7 @@ public sealed class RoutineScheduler
         routine.Advance(FrameClock.Time, FrameClock.FrameCount);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step()
     {
         double now = FrameClock.Time;

@@ -141,11 +141,23 @@ public sealed class Transform
     /// <summary>Product of the scales along the chain (ignores shear from rotated, non-uniform parents).</summary>
     public Vector3 LossyScale => parent == null ? localScale : parent.LossyScale * localScale;
 
-    public Vector3 Forward => Vector3.Transform(-Vector3.UnitZ, Rotation);
+    public Vector3 Forward
+    {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        get => Vector3.Transform(-Vector3.UnitZ, Rotation);
+    }
 
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Right
+    {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        get => Vector3.Transform(Vector3.UnitX, Rotation);
+    }
 
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up
+    {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        get => Vector3.Transform(Vector3.UnitY, Rotation);
+    }
 
     /// <summary>Sets the local rotation from a yaw (degrees, positive turns right) and a pitch (positive looks up).</summary>
     public void SetLocalYawPitch(float yawDegrees, float pitchDegrees)
@@ -154,6 +166,7 @@ public sealed class Transform
     }
 
     /// <summary>A rotation from a yaw (degrees, positive turns right) and a pitch (positive looks up).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Quaternion YawPitch(float yawDegrees, float pitchDegrees)
     {
         Quaternion yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -yawDegrees * MathF.PI / 180f);
@@ -169,6 +182,7 @@ public sealed class Transform
         return Vector3.Transform(worldPoint, inv);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
     public bool IsChildOf(Transform other)

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace NightNotes.Platform.Core;
 
@@ -250,6 +251,7 @@ public static class World
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void RunUpdates()
     {
         List<Component> list = current.updatables;

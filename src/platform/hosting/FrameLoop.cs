@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using NightNotes.Platform.Core;
 
 namespace NightNotes.Platform.Hosting;
@@ -23,6 +24,7 @@ public sealed class FrameLoop
 
     public IReadOnlyList<IFrameSystem> Systems => systems;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RunFrame(double deltaTime)
     {
         FrameClock.Advance(deltaTime);
@@ -57,6 +59,7 @@ public sealed class FrameLoop
         RunPhase(FramePhase.EndOfFrame, 0f);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunPhase(FramePhase phase, float dt)
     {
         for (int i = 0; i < systems.Count; i++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using NightNotes.Platform.Core;
 using NightNotes.Platform.Physics;
 
@@ -208,6 +209,7 @@ public sealed class NavAgent : Component
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Advance(float dt)
     {
         if (mover == null || mover.IsDestroyed)
@@ -290,6 +292,7 @@ public sealed class NavAgent : Component
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Turn(Vector3 direction, float dt)
     {
         Vector3 f = Transform.Forward;

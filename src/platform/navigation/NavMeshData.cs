@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace NightNotes.Platform.Navigation;
 
@@ -547,6 +548,7 @@ public sealed class NavMeshData
     /// when the target is off the floor or cut off (it ends at the nearest reachable point);
     /// invalid when the start is off the floor or no floor is near the target.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool CalculatePath(Vector3 from, Vector3 to, NavPath path)
     {
         path.corners.Clear();
@@ -589,6 +591,7 @@ public sealed class NavMeshData
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Search(int s, int t, Vector3 start3, Vector3 goal3)
     {
         var goal = new Vector2(goal3.X, goal3.Z);
@@ -683,6 +686,7 @@ public sealed class NavMeshData
     private static float TriArea2(Vector2 a, Vector2 b, Vector2 c) => Cross(c - a, b - a);
 
     /// <summary>Pulls the corridor tight (the funnel over the portals) into corners.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Pull(Vector3 start3, Vector3 goal3, List<Vector3> corners)
     {
         portals.Clear();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using NightNotes.Platform.Core;
 
 namespace NightNotes.Platform.Physics;
@@ -29,6 +30,7 @@ public sealed class BoxCollider : Collider
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override Shape ComputeShape()
     {
         Transform t = Transform;

@@ -51,6 +51,7 @@ public sealed class CharacterMover : Collider
 
     public Vector3 Top => Transform.Position + new Vector3(0, height, 0);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override Shape ComputeShape()
     {
         Vector3 feet = Transform.Position;
@@ -93,6 +94,7 @@ public sealed class CharacterMover : Collider
     }
 
     /// <summary>Walks at a horizontal velocity for this frame, falling under gravity until something holds it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public CollisionFlags SimpleMove(Vector3 velocity)
     {
         float dt = FrameClock.DeltaTime > 0 ? FrameClock.DeltaTime : 1f / 60f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using NightNotes.Platform.Core;
 
 namespace NightNotes.Platform.Physics;
@@ -95,6 +96,7 @@ public abstract class Collider : Component
     /// <summary>The world form from the transform and the collider's own settings.</summary>
     internal abstract Shape ComputeShape();
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal ref Shape CurrentShape()
     {
         int v = Transform.Version;

@@ -199,10 +199,24 @@ internal static class Geometry
         return Vector3.DistanceSquared(p, q);
     }
 
+    /// <summary>
+    /// Vector3.DistanceSquared(p, Vector3.Clamp(p, -h, h)) with p = Vector3.Lerp(la, lb, t), to
+    /// the bit, lane by lane: the library's lerp is one multiply-add per lane (fused where the
+    /// processor fuses it) and its squared distance sums x and y first, then z. Native minimum and
+    /// maximum leave the same difference as the library's clamp for every input, signed zeros and
+    /// NaN included, without its long sequence; half the search's time went there.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float DistanceSquaredAt(Vector3 la, Vector3 lb, Vector3 h, float t)
     {
-        Vector3 p = Vector3.Lerp(la, lb, t);
-        return Vector3.DistanceSquared(p, Vector3.Clamp(p, -h, h));
+        float u = 1f - t;
+        float px = float.MultiplyAddEstimate(la.X, u, t * lb.X);
+        float py = float.MultiplyAddEstimate(la.Y, u, t * lb.Y);
+        float pz = float.MultiplyAddEstimate(la.Z, u, t * lb.Z);
+        float dx = px - float.MinNative(float.MaxNative(px, -h.X), h.X);
+        float dy = py - float.MinNative(float.MaxNative(py, -h.Y), h.Y);
+        float dz = pz - float.MinNative(float.MaxNative(pz, -h.Z), h.Z);
+        return dx * dx + dy * dy + dz * dz;
     }
 
     /// <summary>Separating-axis test of two oriented boxes.</summary>

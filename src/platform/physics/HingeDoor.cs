@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using NightNotes.Platform.Core;
 
 namespace NightNotes.Platform.Physics;
@@ -90,6 +91,7 @@ public sealed class HingeDoor : Component
         AngularVelocity = wanted;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step(float dt)
     {
         if (IsLocked)

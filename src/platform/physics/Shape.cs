@@ -21,6 +21,7 @@ internal struct Shape
     public Vector3 Min;
     public Vector3 Max;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Shape Sphere(Vector3 center, float radius)
     {
         var s = new Shape { Kind = ShapeKind.Sphere, Center = center, Radius = radius, A = center, B = center };
@@ -29,6 +30,7 @@ internal struct Shape
         return s;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Shape Capsule(Vector3 a, Vector3 b, float radius)
     {
         var s = new Shape { Kind = ShapeKind.Capsule, A = a, B = b, Radius = radius, Center = (a + b) * 0.5f };
@@ -37,6 +39,7 @@ internal struct Shape
         return s;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Shape Box(Vector3 center, Quaternion rotation, Vector3 half)
     {
         var s = new Shape

@@ -1,3 +1,4 @@
+using System.Numerics;
 using NightNotes.Platform.Core;
 
 namespace NightNotes.Platform.Rendering;
@@ -24,7 +25,13 @@ public sealed class DrawList
     /// <summary>How many times the static merge ran (the window logs it; tests read it).</summary>
     public int Rebuilds { get; private set; }
 
-    public void Prepare(Frustum frustum)
+    public void Prepare(Frustum frustum) => Prepare(frustum, Vector3.Zero, float.PositiveInfinity);
+
+    /// <summary>
+    /// What <paramref name="frustum"/> holds, leaving out also whatever lies wholly farther than
+    /// <paramref name="farthest"/> from <paramref name="eye"/> (where the fog has hidden it).
+    /// </summary>
+    public void Prepare(Frustum frustum, Vector3 eye, float farthest)
     {
         if (builtFor != World.CurrentScene || builtVersion != MeshRenderer.StaticVersion)
         {
@@ -49,21 +56,22 @@ public sealed class DrawList
             builtVersion = MeshRenderer.StaticVersion;
             Rebuilds++;
         }
+        float reach = farthest * farthest;
         VisibleBatches.Clear();
         foreach (StaticBatch b in batches)
         {
-            if (frustum.Intersects(b.Bounds))
+            if (frustum.Intersects(b.Bounds) && b.Bounds.DistanceSquaredTo(eye) <= reach)
             {
                 VisibleBatches.Add(b);
             }
         }
         VisibleRenderers.Clear();
         // Only what the merge does not hold: the static walls and floors are not walked again.
-        AddVisible(unmerged, frustum);
-        AddVisible(MeshRenderer.MovingRenderers, frustum);
+        AddVisible(unmerged, frustum, eye, reach);
+        AddVisible(MeshRenderer.MovingRenderers, frustum, eye, reach);
     }
 
-    private void AddVisible(IReadOnlyList<MeshRenderer> renderers, Frustum frustum)
+    private void AddVisible(IReadOnlyList<MeshRenderer> renderers, Frustum frustum, Vector3 eye, float reach)
     {
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -72,7 +80,8 @@ public sealed class DrawList
             {
                 continue;
             }
-            if (frustum.Intersects(r.WorldBounds))
+            Bounds box = r.WorldBounds;
+            if (frustum.Intersects(box) && box.DistanceSquaredTo(eye) <= reach)
             {
                 VisibleRenderers.Add(r);
             }

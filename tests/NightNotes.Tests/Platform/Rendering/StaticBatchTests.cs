@@ -135,4 +135,46 @@ public class StaticBatchTests : EngineTestBase
         StaticBatch seen = Assert.Single(list.VisibleBatches);
         Assert.True(seen.Bounds.Center.Z < 0);
     }
+
+    [Fact]
+    public void Only_what_lies_wholly_past_the_farthest_distance_is_left_out()
+    {
+        // Name, centre along the view, length along the view, static; the fog ends at 30.
+        var cases = new (string Name, float Z, float Length, bool Static, bool Kept)[]
+        {
+            ("long wall reaching in", -40f, 60f, true, true), // its centre is past 30, its near end at 10
+            ("box just inside", -29f, 1f, true, true),
+            ("box just past", -31.6f, 1f, true, false),
+            ("door just inside", -29.4f, 1f, false, true),
+            ("door just past", -30.6f, 1f, false, false),
+        };
+        Camera cam = null!;
+        var made = new Dictionary<string, MeshRenderer>();
+        HostWith(() =>
+        {
+            cam = new SceneObject("Cam").AddComponent<Camera>();
+            foreach (var c in cases)
+            {
+                var o = new SceneObject(c.Name);
+                o.Transform.Position = new Vector3(0, 0, c.Z);
+                MeshRenderer r = o.AddComponent<MeshRenderer>();
+                r.Mesh = Primitives.Box(new Vector3(1, 1, c.Length));
+                r.Material = new Material(c.Name); // one batch each
+                r.Static = c.Static;
+                made[c.Name] = r;
+            }
+        });
+        var list = new DrawList();
+        list.Prepare(cam.GetFrustum(1.5f), Vector3.Zero, 30f);
+        foreach (var c in cases)
+        {
+            MeshRenderer r = made[c.Name];
+            bool shown = list.VisibleRenderers.Contains(r) || list.VisibleBatches.Any(b => b.Members.Contains(r));
+            Assert.True(shown == c.Kept, c.Name);
+        }
+        // Without a farthest distance everything in the frustum is kept.
+        list.Prepare(cam.GetFrustum(1.5f));
+        Assert.Equal(3, list.VisibleBatches.Count);
+        Assert.Equal(2, list.VisibleRenderers.Count);
+    }
 }
