@@ -168,7 +168,7 @@ internal sealed class SceneRenderer : IDisposable
     // By how near each box comes to the eye.
     private int CompareNearest(StaticBatch a, StaticBatch b) => a.Bounds.DistanceSquaredTo(sortViewer).CompareTo(b.Bounds.DistanceSquaredTo(sortViewer));
 
-    private void DrawBatch(StaticBatch b) => DrawOne(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, hasLightmap && b.Mesh.LightmapUvs != null);
+    private void DrawBatch(StaticBatch b) => DrawOne(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, hasLightmap && b.Mesh.LightmapUvs != null, b.Mesh.LightmapLeftOut);
 
     private void DrawRenderers(bool opaqueOnes)
     {
@@ -227,7 +227,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private unsafe void DrawOne(Mesh mesh, Material m, Matrix4x4 world, Bounds bounds, bool baked = false)
+    private unsafe void DrawOne(Mesh mesh, Material m, Matrix4x4 world, Bounds bounds, bool baked = false, Light[]? leftOut = null)
     {
         Raylib_cs.Mesh gpu = cache.Get(mesh);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null ? cache.Get(m.MainTexture, repeat: true) : cache.White;
@@ -236,7 +236,7 @@ internal sealed class SceneRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Metalness].Texture = baked ? lightmapTexture : default;
         if (shader.IsValid)
         {
-            material.Shader = shader.ForDraw(m, bounds, baked);
+            material.Shader = shader.ForDraw(m, bounds, baked, leftOut);
         }
         // raylib's matrices are the transpose of System.Numerics' row-vector ones.
         RL.DrawMesh(gpu, material, Matrix4x4.Transpose(world));
