@@ -35,6 +35,12 @@ internal sealed class SceneRenderer : IDisposable
     private Texture2D lightmapTexture;
     private int bakedSignature;
     private int bakedRebuilds = -1;
+    private const int DepthFirstBatches = 6;
+    // The position as the lit shader computes it, so that both passes give the same depth.
+    private const string DepthVertex = "#version 330\nin vec3 vertexPosition;\nuniform mat4 mvp;\nvoid main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }\n";
+    private const string DepthFragment = "#version 330\nout vec4 finalColor;\nvoid main() { finalColor = vec4(0.0); }\n";
+    private Raylib_cs.Material depthMaterial;
+    private bool hasDepthMaterial;
 
     public SceneRenderer(GpuCache cache, float renderScale)
     {
@@ -143,6 +149,7 @@ internal sealed class SceneRenderer : IDisposable
         opaque.Sort(nearestFirst);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        DepthFirst();
         foreach (StaticBatch b in opaque)
         {
             DrawBatch(b);
@@ -163,6 +170,35 @@ internal sealed class SceneRenderer : IDisposable
             var dst = new Rectangle(0, 0, width, height);
             RL.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
         }
+    }
+
+    // The nearest opaque batches go into the depth buffer alone first: a thin layer in front of
+    // a wall (a painted dado, the walls of the rooms behind) would otherwise be shaded after the
+    // wall was, as nearest first cannot order boxes that hold the eye. Then every pixel they
+    // cover is shaded once (the depth test passes where equal). Only a few: each draw costs the
+    // main thread its vertex work again.
+    private void DepthFirst()
+    {
+        int n = Math.Min(DepthFirstBatches, opaque.Count);
+        if (n == 0)
+        {
+            return;
+        }
+        if (!hasDepthMaterial)
+        {
+            depthMaterial = RL.LoadMaterialDefault();
+            depthMaterial.Shader = RL.LoadShaderFromMemory(DepthVertex, DepthFragment);
+            hasDepthMaterial = true;
+        }
+        Rlgl.ColorMask(false, false, false, false);
+        for (int i = 0; i < n; i++)
+        {
+            StaticBatch b = opaque[i];
+            RL.DrawMesh(cache.Get(b.Mesh), depthMaterial, Matrix4x4.Identity);
+            DrawCalls++;
+            Triangles += b.Mesh.TriangleCount;
+        }
+        Rlgl.ColorMask(true, true, true, true);
     }
 
     // By how near each box comes to the eye.
@@ -279,5 +315,11 @@ internal sealed class SceneRenderer : IDisposable
         shader.Dispose();
         // The default material's maps array is ours; its shader and textures are released elsewhere.
         System.Runtime.InteropServices.NativeMemory.Free(material.Maps);
+        if (hasDepthMaterial)
+        {
+            RL.UnloadShader(depthMaterial.Shader);
+            System.Runtime.InteropServices.NativeMemory.Free(depthMaterial.Maps);
+            hasDepthMaterial = false;
+        }
     }
 }
