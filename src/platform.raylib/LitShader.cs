@@ -45,6 +45,11 @@ internal sealed class LitShader : IDisposable
     // the shader compiler, where a loop bounded by a uniform costs every pixel on a software
     // renderer even when no lamp is in it. BAKED variants add the baked lamps' light from the
     // light map (texture1, stored as the square root of light / 4) for merged static surfaces.
+    // Ranges, the cone's edge and the fog come as reciprocals, slopes and offsets, and one inverse
+    // square root gives each lamp's distance and direction: no division per pixel.
+    // (A software renderer runs a branch on a uniform even when it is not taken: the flashlight
+    // costs every pixel. Variants compiled without it, or without the fog where a draw lies
+    // wholly short of it, measured no cheaper a frame and made the first frames slower.)
     private const string Fragment330 = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -61,22 +66,23 @@ internal sealed class LitShader : IDisposable
         #if POINT_COUNT > 0
         uniform vec3 pointPos[POINT_COUNT];
         uniform vec3 pointColor[POINT_COUNT];
-        uniform float pointRange[POINT_COUNT];
+        uniform float pointInvRange[POINT_COUNT];
         #endif
         uniform int spotOn;
         uniform vec3 spotPos;
         uniform vec3 spotDir;
         uniform vec3 spotColor;
-        uniform float spotRange;
-        uniform vec2 spotCos;
+        uniform float spotInvRange;
+        uniform vec2 spotCone;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform float brightness;
         out vec4 finalColor;
 
-        float falloff(float d, float range)
+        // (1 - d/range)², from d and 1/range.
+        float falloff(float d, float invRange)
         {
-            float f = clamp(1.0 - d / range, 0.0, 1.0);
+            float f = clamp(1.0 - d * invRange, 0.0, 1.0);
             return f * f;
         }
 
@@ -93,23 +99,23 @@ internal sealed class LitShader : IDisposable
             for (int i = 0; i < POINT_COUNT; i++)
             {
                 vec3 toLight = pointPos[i] - fragPosition;
-                float d = length(toLight);
-                light += pointColor[i] * falloff(d, pointRange[i]) * max(dot(n, toLight / max(d, 0.0001)), 0.0);
+                float dd = dot(toLight, toLight);
+                float inv = inversesqrt(max(dd, 1e-8));
+                light += pointColor[i] * (falloff(dd * inv, pointInvRange[i]) * max(dot(n, toLight) * inv, 0.0));
             }
             #endif
             if (spotOn == 1)
             {
                 vec3 toLight = spotPos - fragPosition;
-                float d = length(toLight);
-                vec3 l = toLight / max(d, 0.0001);
-                float c = dot(-l, spotDir);
-                float t = clamp((c - spotCos.x) / max(spotCos.y - spotCos.x, 0.00001), 0.0, 1.0);
+                float dd = dot(toLight, toLight);
+                float inv = inversesqrt(max(dd, 1e-8));
+                // The cone's soft edge: a smooth step from the outer to the inner cosine, sent as a slope and offset.
+                float t = clamp(-dot(toLight, spotDir) * inv * spotCone.x + spotCone.y, 0.0, 1.0);
                 float cone = t * t * (3.0 - 2.0 * t);
-                light += spotColor * falloff(d, spotRange) * cone * max(dot(n, l), 0.0);
+                light += spotColor * (falloff(dd * inv, spotInvRange) * cone * max(dot(n, toLight) * inv, 0.0));
             }
             vec3 colour = albedo.rgb * light * brightness + emission;
-            float dist = length(viewPos - fragPosition);
-            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
+            float fog = clamp(length(viewPos - fragPosition) * fogRange.x + fogRange.y, 0.0, 1.0);
             finalColor = vec4(mix(colour, fogColor, fog), albedo.a);
         }
         """;
@@ -118,18 +124,17 @@ internal sealed class LitShader : IDisposable
     private readonly LitShaderVariant?[] variants = new LitShaderVariant?[(Light.MaxPointLights + 1) * 2];
     private readonly Vector3[] pointPos = new Vector3[Light.MaxPointLights];
     private readonly Vector3[] pointColor = new Vector3[Light.MaxPointLights];
-    private readonly float[] pointRange = new float[Light.MaxPointLights];
+    private readonly float[] pointInvRange = new float[Light.MaxPointLights];
     private readonly Vector3[] drawPos = new Vector3[Light.MaxPointLights];
     private readonly Vector3[] drawColor = new Vector3[Light.MaxPointLights];
-    private readonly float[] drawRange = new float[Light.MaxPointLights];
+    private readonly float[] drawInvRange = new float[Light.MaxPointLights];
     private readonly List<Light> points = new();
-    private uint bakedPoints;
     private Light? spot;
     private int frame;
     private Vector3 viewer;
     private float brightness;
     private Vector2 fogRange;
-    private Vector2 spotCos;
+    private Vector2 spotCone;
     private bool failedVariantLogged;
 
     public LitShader()
@@ -158,29 +163,25 @@ internal sealed class LitShader : IDisposable
     {
         frame++;
         this.viewer = viewer;
-        fogRange = RenderSettings.FogEnabled ? new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd) : new Vector2(1e9f, 2e9f);
+        // The fog's share is linear in the distance: sent as its slope and offset (none without fog).
+        fogRange = RenderSettings.FogEnabled ? Linear(RenderSettings.FogStart, RenderSettings.FogEnd, 0.0001f) : Vector2.Zero;
         brightness = BrightnessUniform;
         // A lamp farther than the fog's end (or the far plane) cannot show: leave it out.
         float reach = RenderSettings.FogEnabled ? MathF.Min(RenderSettings.FogEnd, farClip) : farClip;
         spot = Light.SelectForView(viewer, points, Light.MaxPointLights, reach);
         PointLightsUsed = points.Count;
-        bakedPoints = 0;
         for (int i = 0; i < points.Count; i++)
         {
             Light l = points[i];
-            if (l.Baked)
-            {
-                bakedPoints |= 1u << i;
-            }
             pointPos[i] = l.Transform.Position;
             pointColor[i] = l.Color.ToVector3() * l.Intensity;
-            pointRange[i] = MathF.Max(0.001f, l.Range);
+            pointInvRange[i] = 1f / MathF.Max(0.001f, l.Range);
         }
         if (spot != null)
         {
             float outer = MathF.Cos(spot.SpotAngle * 0.5f * MathF.PI / 180f);
             float inner = MathF.Cos(spot.SpotAngle * 0.5f * 0.8f * MathF.PI / 180f);
-            spotCos = new Vector2(outer, inner);
+            spotCone = Linear(outer, inner, 0.00001f);
         }
     }
 
@@ -189,14 +190,14 @@ internal sealed class LitShader : IDisposable
     /// values set: of the frame's lamps only those whose range reaches the box (the others add
     /// exactly nothing there), and the flashlight only if it reaches it. A draw whose light map
     /// holds the baked lamps (<paramref name="baked"/>) gets the light map's variant and only the
-    /// lamps that are not baked.
+    /// lamps that are not baked or that its map left out (<paramref name="leftOut"/>).
     /// </summary>
-    public Shader ForDraw(Material m, Bounds box, bool baked = false)
+    public Shader ForDraw(Material m, Bounds box, bool baked = false, Light[]? leftOut = null)
     {
         uint mask = Light.ReachMask(points, box);
         if (baked)
         {
-            mask &= ~bakedPoints;
+            mask &= Light.PerPixelMask(points, leftOut);
         }
         LitShaderVariant v = VariantFor(System.Numerics.BitOperations.PopCount(mask), baked);
         Shader s = v.Shader;
@@ -217,7 +218,7 @@ internal sealed class LitShader : IDisposable
                 {
                     drawPos[n] = pointPos[i];
                     drawColor[n] = pointColor[i];
-                    drawRange[n] = pointRange[i];
+                    drawInvRange[n] = pointInvRange[i];
                     n++;
                 }
             }
@@ -225,7 +226,7 @@ internal sealed class LitShader : IDisposable
             {
                 RL.SetShaderValueV(s, v.PointPos, drawPos, ShaderUniformDataType.Vec3, n);
                 RL.SetShaderValueV(s, v.PointColor, drawColor, ShaderUniformDataType.Vec3, n);
-                RL.SetShaderValueV(s, v.PointRange, drawRange, ShaderUniformDataType.Float, n);
+                RL.SetShaderValueV(s, v.PointInvRange, drawInvRange, ShaderUniformDataType.Float, n);
             }
         }
         int spotOn = spot != null && spot.Reaches(box) ? 1 : 0;
@@ -252,9 +253,16 @@ internal sealed class LitShader : IDisposable
             RL.SetShaderValue(s, v.SpotPos, spot.Transform.Position, ShaderUniformDataType.Vec3);
             RL.SetShaderValue(s, v.SpotDir, spot.Transform.Forward, ShaderUniformDataType.Vec3);
             RL.SetShaderValue(s, v.SpotColor, spot.Color.ToVector3() * spot.Intensity, ShaderUniformDataType.Vec3);
-            RL.SetShaderValue(s, v.SpotRange, MathF.Max(0.001f, spot.Range), ShaderUniformDataType.Float);
-            RL.SetShaderValue(s, v.SpotCos, spotCos, ShaderUniformDataType.Vec2);
+            RL.SetShaderValue(s, v.SpotInvRange, 1f / MathF.Max(0.001f, spot.Range), ShaderUniformDataType.Float);
+            RL.SetShaderValue(s, v.SpotCone, spotCone, ShaderUniformDataType.Vec2);
         }
+    }
+
+    // Slope and offset of clamp((x - from) / (to - from)): x * slope + offset.
+    private static Vector2 Linear(float from, float to, float least)
+    {
+        float slope = 1f / MathF.Max(to - from, least);
+        return new Vector2(slope, -from * slope);
     }
 
     private LitShaderVariant VariantFor(int count, bool baked)

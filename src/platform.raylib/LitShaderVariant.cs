@@ -3,7 +3,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace NightNotes.Platform.Raylib;
 
-/// <summary>The lit shader compiled for one lamp count, with its uniform locations and what was last sent to it.</summary>
+/// <summary>The lit shader compiled for one lamp count (with or without the light map), with its uniform locations and what was last sent to it.</summary>
 internal sealed class LitShaderVariant
 {
     public LitShaderVariant(Shader shader)
@@ -16,13 +16,13 @@ internal sealed class LitShaderVariant
         ViewPos = Loc("viewPos");
         PointPos = Loc("pointPos");
         PointColor = Loc("pointColor");
-        PointRange = Loc("pointRange");
+        PointInvRange = Loc("pointInvRange");
         SpotOnLoc = Loc("spotOn");
         SpotPos = Loc("spotPos");
         SpotDir = Loc("spotDir");
         SpotColor = Loc("spotColor");
-        SpotRange = Loc("spotRange");
-        SpotCos = Loc("spotCos");
+        SpotInvRange = Loc("spotInvRange");
+        SpotCone = Loc("spotCone");
         FogColor = Loc("fogColor");
         FogRange = Loc("fogRange");
         Brightness = Loc("brightness");
@@ -44,7 +44,7 @@ internal sealed class LitShaderVariant
 
     public int PointColor { get; }
 
-    public int PointRange { get; }
+    public int PointInvRange { get; }
 
     public int SpotOnLoc { get; }
 
@@ -54,9 +54,9 @@ internal sealed class LitShaderVariant
 
     public int SpotColor { get; }
 
-    public int SpotRange { get; }
+    public int SpotInvRange { get; }
 
-    public int SpotCos { get; }
+    public int SpotCone { get; }
 
     public int FogColor { get; }
 

@@ -206,7 +206,7 @@ internal sealed class SceneRenderer : IDisposable
     // By how near each box comes to the eye.
     private int CompareNearest(StaticBatch a, StaticBatch b) => a.Bounds.DistanceSquaredTo(sortViewer).CompareTo(b.Bounds.DistanceSquaredTo(sortViewer));
 
-    private void DrawBatch(StaticBatch b) => DrawOne(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, hasLightmap && b.Mesh.LightmapUvs != null);
+    private void DrawBatch(StaticBatch b) => DrawOne(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, hasLightmap && b.Mesh.LightmapUvs != null, b.Mesh.LightmapLeftOut);
 
     // Small opaque renderers of one material are drawn together (see MovingBatch); the order
     // among opaque surfaces changes nothing but which fragments fail the depth test.
@@ -316,9 +316,9 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawOne(Mesh mesh, Material m, Matrix4x4 world, Bounds bounds, bool baked = false) => DrawGpu(cache.Get(mesh), m, world, bounds, baked);
+    private void DrawOne(Mesh mesh, Material m, Matrix4x4 world, Bounds bounds, bool baked = false, Light[]? leftOut = null) => DrawGpu(cache.Get(mesh), m, world, bounds, baked, leftOut);
 
-    private unsafe void DrawGpu(Raylib_cs.Mesh gpu, Material m, Matrix4x4 world, Bounds bounds, bool baked = false)
+    private unsafe void DrawGpu(Raylib_cs.Mesh gpu, Material m, Matrix4x4 world, Bounds bounds, bool baked = false, Light[]? leftOut = null)
     {
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null ? cache.Get(m.MainTexture, repeat: true) : cache.White;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
@@ -326,7 +326,7 @@ internal sealed class SceneRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Metalness].Texture = baked ? lightmapTexture : default;
         if (shader.IsValid)
         {
-            material.Shader = shader.ForDraw(m, bounds, baked);
+            material.Shader = shader.ForDraw(m, bounds, baked, leftOut);
         }
         // raylib's matrices are the transpose of System.Numerics' row-vector ones.
         RL.DrawMesh(gpu, material, Matrix4x4.Transpose(world));

@@ -110,6 +110,25 @@ public sealed class Light : Component
         return mask;
     }
 
+    /// <summary>
+    /// Which of <paramref name="lights"/> (at most 32) a draw whose light map holds the baked
+    /// lamps must still light per pixel, as bits by index: those not <see cref="Baked"/>, and
+    /// the baked ones its map left out (<paramref name="leftOut"/>, see <see cref="Mesh.LightmapLeftOut"/>).
+    /// </summary>
+    public static uint PerPixelMask(List<Light> lights, Light[]? leftOut)
+    {
+        uint mask = 0;
+        for (int i = 0; i < lights.Count && i < 32; i++)
+        {
+            Light l = lights[i];
+            if (!l.Baked || (leftOut != null && Array.IndexOf(leftOut, l) >= 0))
+            {
+                mask |= 1u << i;
+            }
+        }
+        return mask;
+    }
+
     /// <summary>Whether this light's range reaches into <paramref name="box"/> (with the slack of <see cref="ReachMask"/>).</summary>
     public bool Reaches(Bounds box)
     {

@@ -16,7 +16,8 @@ public static class LightmapBaker
 
     /// <summary>
     /// A lamp closer than this to a face makes a highlight too sharp for the texel spacing (a
-    /// ceiling just above its lamp): that batch keeps being lit per pixel.
+    /// ceiling just above its lamp): that lamp is left out of the whole batch's map and lit per
+    /// pixel on it (see <see cref="Mesh.LightmapLeftOut"/>); the batch's other lamps are baked.
     /// </summary>
     public const float NearestLampToSurface = 0.4f;
 
@@ -70,8 +71,9 @@ public static class LightmapBaker
 
     /// <summary>
     /// Bakes <paramref name="lamps"/> for <paramref name="batches"/>: sets each batch mesh's
-    /// <see cref="Mesh.LightmapUvs"/> (null where a batch is not baked) and returns the map, or
-    /// null when nothing was baked (no lamps, or no batch that can be).
+    /// <see cref="Mesh.LightmapUvs"/> (null where a batch is not baked) and
+    /// <see cref="Mesh.LightmapLeftOut"/>, and returns the map, or null when nothing was baked
+    /// (no lamps, or no batch that can be).
     /// </summary>
     public static Lightmap? Bake(IReadOnlyList<StaticBatch> batches, IReadOnlyList<Light> lamps)
     {
@@ -84,10 +86,21 @@ public static class LightmapBaker
         var perBatch = new List<Chart?>?[batches.Count];
         var baked = new bool[batches.Count];
         var charts = new List<Chart>();
+        var leftOut = new Light[]?[batches.Count];
+        var near = new List<int>();
         for (int b = 0; b < batches.Count && ls.Length > 0; b++)
         {
-            List<Chart?>? cs = ChartsOf(batches[b].Mesh, ls);
+            List<Chart?>? cs = ChartsOf(batches[b].Mesh, ls, near);
             perBatch[b] = cs;
+            if (cs != null && near.Count > 0)
+            {
+                var these = new Light[near.Count];
+                for (int i = 0; i < these.Length; i++)
+                {
+                    these[i] = lamps[near[i]];
+                }
+                leftOut[b] = these;
+            }
             baked[b] = cs != null;
             if (cs != null)
             {
@@ -127,6 +140,7 @@ public static class LightmapBaker
                 Clear(mesh);
                 continue;
             }
+            mesh.LightmapLeftOut = leftOut[b];
             var uvs = new Vector2[mesh.VertexCount];
             Array.Fill(uvs, black);
             foreach (Chart? c in perBatch[b]!)
@@ -150,6 +164,7 @@ public static class LightmapBaker
 
     private static void Clear(Mesh mesh)
     {
+        mesh.LightmapLeftOut = null;
         if (mesh.LightmapUvs != null)
         {
             mesh.LightmapUvs = null;
@@ -157,9 +172,11 @@ public static class LightmapBaker
     }
 
     // The flat faces of a mesh (triangles joined by shared vertices) with the lamps that light
-    // them; a null entry is a face no lamp reaches. Null for a mesh that cannot be baked.
-    private static List<Chart?>? ChartsOf(Mesh mesh, Lamp[] lamps)
+    // them; a null entry is a face no baked lamp reaches. Null for a mesh that cannot be baked.
+    // The lamps too near any of its faces go to nearLamps (indices) and into none of its faces.
+    private static List<Chart?>? ChartsOf(Mesh mesh, Lamp[] lamps, List<int> nearLamps)
     {
+        nearLamps.Clear();
         int n = mesh.VertexCount;
         int[] parent = new int[n];
         for (int i = 0; i < n; i++)
@@ -191,10 +208,11 @@ public static class LightmapBaker
             }
             list.Add(v);
         }
-        var charts = new List<Chart?>(order.Count);
-        foreach (int root in order)
+        // First every face's plane and box, and which lamps come too near one of them.
+        var planes = new (Vector3 P0, Vector3 N, Bounds Box)[order.Count];
+        for (int f = 0; f < order.Count; f++)
         {
-            List<int> verts = faces[root];
+            List<int> verts = faces[order[f]];
             Vector3 p0 = mesh.Vertices[verts[0]];
             Vector3 normal = mesh.Normals[verts[0]];
             if (normal.LengthSquared() < 1e-8f)
@@ -213,22 +231,28 @@ public static class LightmapBaker
                 }
                 box = box.Encapsulate(p);
             }
-            var reaching = new List<Lamp>();
-            foreach (Lamp l in lamps)
+            planes[f] = (p0, normal, box);
+            for (int i = 0; i < lamps.Length; i++)
             {
-                float r = l.Range + Slack;
-                float above = Vector3.Dot(l.Position - p0, normal);
-                float toFace = box.DistanceSquaredTo(l.Position);
-                // A lamp behind the face's plane gives it nothing (N·L is below zero all over it).
-                if (above <= 0f || toFace >= r * r)
+                if (Lights(lamps[i], p0, normal, box) && box.DistanceSquaredTo(lamps[i].Position) < NearestLampToSurface * NearestLampToSurface && !nearLamps.Contains(i))
                 {
-                    continue;
+                    nearLamps.Add(i);
                 }
-                if (toFace < NearestLampToSurface * NearestLampToSurface)
+            }
+        }
+        nearLamps.Sort();
+        var charts = new List<Chart?>(order.Count);
+        for (int f = 0; f < order.Count; f++)
+        {
+            List<int> verts = faces[order[f]];
+            (Vector3 p0, Vector3 normal, Bounds box) = planes[f];
+            var reaching = new List<Lamp>();
+            for (int i = 0; i < lamps.Length; i++)
+            {
+                if (Lights(lamps[i], p0, normal, box) && !nearLamps.Contains(i))
                 {
-                    return null;
+                    reaching.Add(lamps[i]);
                 }
-                reaching.Add(l);
             }
             if (reaching.Count == 0)
             {
@@ -265,6 +289,14 @@ public static class LightmapBaker
             });
         }
         return charts;
+    }
+
+    // Whether a lamp gives a face anything: in range of its box and in front of its plane
+    // (behind it N·L is below zero all over the face).
+    private static bool Lights(Lamp l, Vector3 p0, Vector3 normal, Bounds box)
+    {
+        float r = l.Range + Slack;
+        return Vector3.Dot(l.Position - p0, normal) > 0f && box.DistanceSquaredTo(l.Position) < r * r;
     }
 
     private static int Samples(float extent) => Math.Max(2, (int)MathF.Ceiling(extent / Spacing - 1e-3f) + 1);

@@ -49,6 +49,13 @@ public sealed class Mesh
     public int TriangleCount => Indices.Length / 3;
 
     /// <summary>
+    /// The baked lamps left out of this mesh's light map because one comes too near one of its
+    /// faces for the map's texels (a ceiling just above its lamp): the window lights them per
+    /// pixel on it. Null when the map holds every lamp that reaches it.
+    /// </summary>
+    public Light[]? LightmapLeftOut { get; set; }
+
+    /// <summary>
     /// A second set of texture coordinates, one per vertex, into the light map the window bakes
     /// for merged static meshes; null when the mesh has none. Setting it uploads the mesh again.
     /// </summary>

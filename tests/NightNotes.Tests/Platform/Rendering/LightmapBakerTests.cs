@@ -58,14 +58,15 @@ public class LightmapBakerTests : EngineTestBase
     }
 
     [Fact]
-    public void The_light_map_gives_every_point_of_a_baked_surface_the_light_its_lamps_give_it()
+    public void The_light_map_and_the_lamps_it_leaves_out_give_every_point_of_a_surface_the_light_its_lamps_give_it()
     {
         Material floor = new("Floor"), wall = new("Wall"), wood = new("Wood"), ceiling = new("Ceiling");
         List<Light> lamps = null!;
+        Light unbaked = null!;
         HostWith(() =>
         {
             lamps = BuildRoom(floor, wall, wood, ceiling);
-            Lamp(new Vector3(30, 2.96f, 6), baked: false); // per pixel: not in the map
+            unbaked = Lamp(new Vector3(19, 1.5f, 11), baked: false); // per pixel: not in the map
         });
         var list = new DrawList();
         list.Prepare(default);
@@ -77,41 +78,71 @@ public class LightmapBakerTests : EngineTestBase
 
         Assert.NotNull(map);
         Assert.Equal(4, map.Lamps);
+        // What a frame lights with: every lamp, as the window's nearest-lamps list holds them.
+        var frame = new List<Light>(lamps) { unbaked };
         var rnd = new Random(11);
         int checkedPoints = 0;
         for (int b = 0; b < list.AllBatches.Count; b++)
         {
             StaticBatch batch = list.AllBatches[b];
             Mesh mesh = batch.Mesh;
-            // The ceiling has its lamps four centimetres under it: too sharp for the map, lit per pixel.
-            bool expectBaked = batch.Material != ceiling;
-            Assert.Equal(expectBaked, map.BakedBatches[b]);
-            Assert.Equal(expectBaked, mesh.LightmapUvs != null);
-            if (!expectBaked)
-            {
-                continue;
-            }
+            Assert.True(map.BakedBatches[b]);
+            Assert.NotNull(mesh.LightmapUvs);
+            // The three lamps four centimetres under the ceiling are too sharp for the map: lit per
+            // pixel there. The fourth, a metre under it, is in the ceiling's map like everywhere else.
+            Light[] expectLeftOut = batch.Material == ceiling ? lamps.Take(3).ToArray() : [];
+            Assert.Equal(expectLeftOut, mesh.LightmapLeftOut ?? []);
+            uint perPixel = Light.ReachMask(frame, batch.Bounds) & Light.PerPixelMask(frame, mesh.LightmapLeftOut);
             for (int t = 0; t < mesh.Indices.Length; t += 3)
             {
-                // Each triangle's corners and a few points inside it.
-                for (int k = 0; k < 6; k++)
+                int i0 = mesh.Indices[t], i1 = mesh.Indices[t + 1], i2 = mesh.Indices[t + 2];
+                Vector3 a = mesh.Vertices[i0], e1 = mesh.Vertices[i1] - a, e2 = mesh.Vertices[i2] - a;
+                Vector3 n = Vector3.Normalize(mesh.Normals[i0]);
+                // Each triangle's corners, a few points inside it, and the points under and around
+                // each lamp where they fall inside it (the sharpest light there is).
+                var points = new List<Vector3> { a, a + e1, a + e2 };
+                for (int k = 0; k < 3; k++)
                 {
-                    float u = k < 3 ? (k == 0 ? 1 : 0) : (float)rnd.NextDouble();
-                    float v = k < 3 ? (k == 1 ? 1 : 0) : (float)rnd.NextDouble() * (1 - u);
-                    float w = 1 - u - v;
-                    int i0 = mesh.Indices[t], i1 = mesh.Indices[t + 1], i2 = mesh.Indices[t + 2];
-                    Vector3 p = mesh.Vertices[i0] * u + mesh.Vertices[i1] * v + mesh.Vertices[i2] * w;
-                    Vector2 uv = mesh.LightmapUvs![i0] * u + mesh.LightmapUvs[i1] * v + mesh.LightmapUvs[i2] * w;
-                    Vector3 n = Vector3.Normalize(mesh.Normals[i0]);
-                    Vector3 expected = Vector3.Zero;
-                    foreach (Light l in lamps)
+                    float u = (float)rnd.NextDouble(), v = (float)rnd.NextDouble() * (1 - u);
+                    points.Add(a + e1 * u + e2 * v);
+                }
+                foreach (Light l in frame)
+                {
+                    Vector3 under = l.Transform.Position - Vector3.Dot(l.Transform.Position - a, n) * n;
+                    foreach (Vector3 off in new[] { Vector3.Zero, new Vector3(0.1f, 0, 0), new Vector3(0, 0.13f, -0.13f), new Vector3(-0.3f, 0.2f, 0.3f) })
                     {
-                        expected += l.Illuminate(p, n).ToVector3();
+                        points.Add(under + off - Vector3.Dot(off, n) * n);
                     }
+                }
+                for (int q = 0; q < points.Count; q++)
+                {
+                    Vector3 p = points[q];
+                    // Where p is in the triangle (barycentric), and skip it if it is not.
+                    Vector3 d = p - a;
+                    float d11 = Vector3.Dot(e1, e1), d12 = Vector3.Dot(e1, e2), d22 = Vector3.Dot(e2, e2);
+                    float dp1 = Vector3.Dot(d, e1), dp2 = Vector3.Dot(d, e2), den = d11 * d22 - d12 * d12;
+                    float v = (d22 * dp1 - d12 * dp2) / den, w = (d11 * dp2 - d12 * dp1) / den;
+                    if (v < -1e-4f || w < -1e-4f || v + w > 1 + 1e-4f)
+                    {
+                        continue;
+                    }
+                    Vector2 uv = mesh.LightmapUvs![i0] * (1 - v - w) + mesh.LightmapUvs[i1] * v + mesh.LightmapUvs[i2] * w;
+                    Vector3 expected = Vector3.Zero;
                     Vector3 got = map.Sample(uv);
+                    for (int i = 0; i < frame.Count; i++)
+                    {
+                        Vector3 light = frame[i].Illuminate(p, n).ToVector3();
+                        expected += light;
+                        if ((perPixel & (1u << i)) != 0)
+                        {
+                            got += light;
+                        }
+                    }
                     float error = (got - expected).Length();
-                    // Filtering between texels and eight bits a channel stay under a hundredth here.
-                    Assert.True(error <= 0.015f, $"{batch.Material.Name} at {p} facing {n}: {got} in the map, {expected} from the lamps");
+                    // Filtering between texels and eight bits a channel stay under a hundredth here;
+                    // at the peak of a lamp 0.6 m from a wall filtering flattens it by up to 3 %.
+                    float tolerance = q < 6 ? 0.015f : 0.015f + 0.035f * expected.Length();
+                    Assert.True(error <= tolerance, $"{batch.Material.Name} at {p} facing {n}: {got} from the map and per pixel, {expected} from the lamps");
                     checkedPoints++;
                 }
             }
