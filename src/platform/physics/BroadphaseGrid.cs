@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace NightNotes.Platform.Physics;
 
@@ -152,14 +153,7 @@ internal sealed class BroadphaseGrid
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Query(List<Collider> wide, List<Collider>[] table, Vector3 min, Vector3 max, int stamp, List<Collider> into)
     {
-        foreach (Collider c in wide)
-        {
-            if (c.queryMark != stamp)
-            {
-                c.queryMark = stamp;
-                into.Add(c);
-            }
-        }
+        AddBucket(wide, stamp, into);
         int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Z), z1 = Cell(max.Z);
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > table.Length)
         {
@@ -182,15 +176,33 @@ internal sealed class BroadphaseGrid
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddBucket(List<Collider> b, int stamp, List<Collider> into)
     {
-        for (int i = 0; i < b.Count; i++)
+        ReadOnlySpan<Collider> from = CollectionsMarshal.AsSpan(b);
+        int n = into.Count;
+        if (into.Capacity - n < from.Length)
         {
-            Collider c = b[i];
+            foreach (Collider c in from)
+            {
+                if (c.queryMark != stamp)
+                {
+                    c.queryMark = stamp;
+                    into.Add(c);
+                }
+            }
+            return;
+        }
+        // Written through a span: a store into a List<Collider> is type-checked (the array could
+        // be of a derived type), a store through a span is not; the room is there, so nothing grows.
+        CollectionsMarshal.SetCount(into, n + from.Length);
+        Span<Collider> to = CollectionsMarshal.AsSpan(into);
+        foreach (Collider c in from)
+        {
             if (c.queryMark != stamp)
             {
                 c.queryMark = stamp;
-                into.Add(c);
+                to[n++] = c;
             }
         }
+        CollectionsMarshal.SetCount(into, n);
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using NightNotes.Platform.Core;
 
 namespace NightNotes.Platform.Physics;
@@ -631,12 +632,14 @@ internal static class PhysicsWorld
         int start = into.Count;
         grid.Query(min, max, NextStamp(), into);
         int write = start;
-        for (int i = start; i < into.Count; i++)
+        // Through a span: stores into the list itself are type-checked, these are not.
+        Span<Collider> found = CollectionsMarshal.AsSpan(into);
+        for (int i = start; i < found.Length; i++)
         {
-            Collider c = into[i];
+            Collider c = found[i];
             if (!c.IsTrigger && c.shape.BoundsOverlap(min, max))
             {
-                into[write++] = c;
+                found[write++] = c;
             }
         }
         into.RemoveRange(write, into.Count - write);
