@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using NightNotes.Platform.Physics;
 
 namespace NightNotes.Platform.Core;
@@ -23,9 +24,13 @@ public abstract class Component
     private List<Routine>? again;
 
     /// <summary>The object this component is attached to.</summary>
-    public SceneObject Object => owner ?? throw new InvalidOperationException("The component is not attached.");
+    public SceneObject Object => owner ?? NotAttached();
 
     public Transform Transform => Object.Transform;
+
+    // Thrown from here, so that the getters above stay small enough to be inlined at every use.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static SceneObject NotAttached() => throw new InvalidOperationException("The component is not attached.");
 
     public string Name => Object.Name;
 

@@ -27,6 +27,7 @@ public abstract class Collider : Component
     internal bool inTriggerLists;
     internal bool touched;
     internal int listIndex = -1;
+    private Transform? ownTransform;
 
     // Grows each time the world form is computed again, so a contact can tell it is unchanged.
     internal int shapeStamp;
@@ -96,21 +97,29 @@ public abstract class Collider : Component
     /// <summary>The world form from the transform and the collider's own settings.</summary>
     internal abstract Shape ComputeShape();
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    // Every query of every frame asks for the form, mostly of colliders that did not move: the
+    // check is inlined and reads the object's transform kept here (a component never changes object).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal ref Shape CurrentShape()
     {
-        int v = Transform.Version;
+        int v = (ownTransform ??= Transform).Version;
         if (v != cachedVersion)
         {
-            shape = ComputeShape();
-            shapeStamp++;
-            cachedVersion = v;
-            if (registered)
-            {
-                PhysicsWorld.Moved(this);
-            }
+            Recompute(v);
         }
         return ref shape;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+    private void Recompute(int version)
+    {
+        shape = ComputeShape();
+        shapeStamp++;
+        cachedVersion = version;
+        if (registered)
+        {
+            PhysicsWorld.Moved(this);
+        }
     }
 
     /// <summary>Settings that change the form (size, radius) call this so the cache is rebuilt.</summary>
@@ -129,6 +138,7 @@ public abstract class Collider : Component
 
     protected override void CloneFrom(Component template)
     {
+        ownTransform = null;
         shape = default;
         cachedVersion = int.MinValue;
         id = 0;
