@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using Mesh = NightNotes.Platform.Rendering.Mesh;
+using MovingBatch = NightNotes.Platform.Rendering.MovingBatch;
 using Texture = NightNotes.Platform.Rendering.Texture;
 
 namespace NightNotes.Platform.Raylib;
@@ -30,6 +31,8 @@ internal sealed class GpuCache : IDisposable
 
     private readonly Dictionary<Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(Texture, bool), GpuTexture> textures = new();
+    // The moving batches' meshes, kept at their largest size and written again every frame.
+    private readonly Dictionary<MovingBatch, (Raylib_cs.Mesh Mesh, int Vertices, int Indices)> movingBatches = new(ReferenceEqualityComparer.Instance);
     private long frame;
 
     public int MeshCount => meshes.Count;
@@ -76,6 +79,52 @@ internal sealed class GpuCache : IDisposable
         g.LastUsed = frame;
         meshes[mesh] = g;
         return g.Mesh;
+    }
+
+    /// <summary>The GPU copy of a moving batch as just filled; made larger when it outgrows it.</summary>
+    public unsafe Raylib_cs.Mesh Get(MovingBatch b)
+    {
+        if (!movingBatches.TryGetValue(b, out var g) || g.Vertices < b.VertexCount || g.Indices < b.IndexCount)
+        {
+            if (g.Vertices > 0)
+            {
+                RL.UnloadMesh(g.Mesh);
+            }
+            int nv = Math.Max(b.VertexCount, 64), ni = Math.Max(b.IndexCount, 96);
+            // raylib frees these with free() when the mesh is unloaded, so they come from malloc.
+            var m = new Raylib_cs.Mesh
+            {
+                VertexCount = nv,
+                TriangleCount = ni / 3,
+                Vertices = (float*)NativeMemory.AllocZeroed((nuint)(nv * 3), sizeof(float)),
+                Normals = (float*)NativeMemory.AllocZeroed((nuint)(nv * 3), sizeof(float)),
+                TexCoords = (float*)NativeMemory.AllocZeroed((nuint)(nv * 2), sizeof(float)),
+                Indices = (ushort*)NativeMemory.AllocZeroed((nuint)ni, sizeof(ushort)),
+            };
+            RL.UploadMesh(ref m, true);
+            g = (m, nv, ni);
+            movingBatches[b] = g;
+        }
+        // The drawing library's buffer slots: positions, texture coordinates, normals; indices in slot 6.
+        fixed (float* p = b.Positions)
+        {
+            RL.UpdateMeshBuffer(g.Mesh, 0, p, b.VertexCount * 3 * sizeof(float), 0);
+        }
+        fixed (float* p = b.Uvs)
+        {
+            RL.UpdateMeshBuffer(g.Mesh, 1, p, b.VertexCount * 2 * sizeof(float), 0);
+        }
+        fixed (float* p = b.Normals)
+        {
+            RL.UpdateMeshBuffer(g.Mesh, 2, p, b.VertexCount * 3 * sizeof(float), 0);
+        }
+        fixed (ushort* p = b.Indices)
+        {
+            RL.UpdateMeshBuffer(g.Mesh, 6, p, b.IndexCount * sizeof(ushort), 0);
+        }
+        Raylib_cs.Mesh drawn = g.Mesh;
+        drawn.TriangleCount = b.IndexCount / 3;
+        return drawn;
     }
 
     /// <summary>Releases a mesh at once (merged static geometry that was rebuilt).</summary>
@@ -293,6 +342,11 @@ internal sealed class GpuCache : IDisposable
             RL.UnloadMesh(g.Mesh);
         }
         meshes.Clear();
+        foreach (var g in movingBatches.Values)
+        {
+            RL.UnloadMesh(g.Mesh);
+        }
+        movingBatches.Clear();
         foreach (GpuTexture g in textures.Values)
         {
             RL.UnloadTexture(g.Texture);

@@ -35,6 +35,14 @@ internal sealed class SceneRenderer : IDisposable
     private Texture2D lightmapTexture;
     private int bakedSignature;
     private int bakedRebuilds = -1;
+    private const int DepthFirstBatches = 6;
+    private readonly List<MovingBatch> movingBatches = new();
+    private int movingUsed;
+    // The position as the lit shader computes it, so that both passes give the same depth.
+    private const string DepthVertex = "#version 330\nin vec3 vertexPosition;\nuniform mat4 mvp;\nvoid main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }\n";
+    private const string DepthFragment = "#version 330\nout vec4 finalColor;\nvoid main() { finalColor = vec4(0.0); }\n";
+    private Raylib_cs.Material depthMaterial;
+    private bool hasDepthMaterial;
 
     public SceneRenderer(GpuCache cache, float renderScale)
     {
@@ -143,11 +151,12 @@ internal sealed class SceneRenderer : IDisposable
         opaque.Sort(nearestFirst);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        DepthFirst();
         foreach (StaticBatch b in opaque)
         {
             DrawBatch(b);
         }
-        DrawRenderers(opaqueOnes: true);
+        DrawOpaqueRenderers();
         Rlgl.EnableColorBlend();
         foreach (StaticBatch b in blended)
         {
@@ -165,10 +174,90 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    // The nearest opaque batches go into the depth buffer alone first: a thin layer in front of
+    // a wall (a painted dado, the walls of the rooms behind) would otherwise be shaded after the
+    // wall was, as nearest first cannot order boxes that hold the eye. Then every pixel they
+    // cover is shaded once (the depth test passes where equal). Only a few: each draw costs the
+    // main thread its vertex work again.
+    private void DepthFirst()
+    {
+        int n = Math.Min(DepthFirstBatches, opaque.Count);
+        if (n == 0)
+        {
+            return;
+        }
+        if (!hasDepthMaterial)
+        {
+            depthMaterial = RL.LoadMaterialDefault();
+            depthMaterial.Shader = RL.LoadShaderFromMemory(DepthVertex, DepthFragment);
+            hasDepthMaterial = true;
+        }
+        Rlgl.ColorMask(false, false, false, false);
+        for (int i = 0; i < n; i++)
+        {
+            StaticBatch b = opaque[i];
+            RL.DrawMesh(cache.Get(b.Mesh), depthMaterial, Matrix4x4.Identity);
+            DrawCalls++;
+            Triangles += b.Mesh.TriangleCount;
+        }
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
     // By how near each box comes to the eye.
     private int CompareNearest(StaticBatch a, StaticBatch b) => a.Bounds.DistanceSquaredTo(sortViewer).CompareTo(b.Bounds.DistanceSquaredTo(sortViewer));
 
     private void DrawBatch(StaticBatch b) => DrawOne(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, hasLightmap && b.Mesh.LightmapUvs != null, b.Mesh.LightmapLeftOut);
+
+    // Small opaque renderers of one material are drawn together (see MovingBatch); the order
+    // among opaque surfaces changes nothing but which fragments fail the depth test.
+    private void DrawOpaqueRenderers()
+    {
+        movingUsed = 0;
+        foreach (MeshRenderer r in drawList.VisibleRenderers)
+        {
+            Material m = r.Material!;
+            if (!IsOpaque(m))
+            {
+                continue;
+            }
+            if (!MovingBatch.CanHold(r))
+            {
+                DrawOne(r.Mesh!, m, r.Transform.LocalToWorld, r.WorldBounds);
+                continue;
+            }
+            MovingBatch? batch = null;
+            for (int i = movingUsed - 1; i >= 0; i--)
+            {
+                if (ReferenceEquals(movingBatches[i].Material, m))
+                {
+                    batch = movingBatches[i];
+                    break;
+                }
+            }
+            if (batch == null || !batch.TryAdd(r))
+            {
+                if (movingUsed == movingBatches.Count)
+                {
+                    movingBatches.Add(new MovingBatch());
+                }
+                batch = movingBatches[movingUsed++];
+                batch.Begin(m);
+                batch.TryAdd(r);
+            }
+        }
+        for (int i = 0; i < movingUsed; i++)
+        {
+            MovingBatch b = movingBatches[i];
+            if (b.Members.Count == 1)
+            {
+                MeshRenderer r = b.Members[0];
+                DrawOne(r.Mesh!, b.Material!, r.Transform.LocalToWorld, r.WorldBounds);
+                continue;
+            }
+            b.Fill();
+            DrawGpu(cache.Get(b), b.Material!, Matrix4x4.Identity, b.Bounds);
+        }
+    }
 
     private void DrawRenderers(bool opaqueOnes)
     {
@@ -227,9 +316,10 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private unsafe void DrawOne(Mesh mesh, Material m, Matrix4x4 world, Bounds bounds, bool baked = false, Light[]? leftOut = null)
+    private void DrawOne(Mesh mesh, Material m, Matrix4x4 world, Bounds bounds, bool baked = false, Light[]? leftOut = null) => DrawGpu(cache.Get(mesh), m, world, bounds, baked, leftOut);
+
+    private unsafe void DrawGpu(Raylib_cs.Mesh gpu, Material m, Matrix4x4 world, Bounds bounds, bool baked = false, Light[]? leftOut = null)
     {
-        Raylib_cs.Mesh gpu = cache.Get(mesh);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null ? cache.Get(m.MainTexture, repeat: true) : cache.White;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
         // The light map goes to texture1 (raylib binds map 1 there); nothing is bound for the others.
@@ -241,7 +331,7 @@ internal sealed class SceneRenderer : IDisposable
         // raylib's matrices are the transpose of System.Numerics' row-vector ones.
         RL.DrawMesh(gpu, material, Matrix4x4.Transpose(world));
         DrawCalls++;
-        Triangles += mesh.TriangleCount;
+        Triangles += gpu.TriangleCount;
     }
 
     private void EnsureTarget(int w, int h)
@@ -279,5 +369,11 @@ internal sealed class SceneRenderer : IDisposable
         shader.Dispose();
         // The default material's maps array is ours; its shader and textures are released elsewhere.
         System.Runtime.InteropServices.NativeMemory.Free(material.Maps);
+        if (hasDepthMaterial)
+        {
+            RL.UnloadShader(depthMaterial.Shader);
+            System.Runtime.InteropServices.NativeMemory.Free(depthMaterial.Maps);
+            hasDepthMaterial = false;
+        }
     }
 }
