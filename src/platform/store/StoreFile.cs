@@ -47,7 +47,17 @@ public static partial class StoreFile
     {
         var body = new StringBuilder();
         body.Append(Header).Append('\n');
-        foreach (string key in values.Keys.OrderBy(k => k, StringComparer.Ordinal))
+        // The keys sorted without LINQ: its sorter over this dictionary's keys has no precompiled
+        // form, and compiling it cost every quit about a millisecond (the order is the same, the
+        // keys being distinct).
+        var keys = new string[values.Count];
+        int n = 0;
+        foreach (KeyValuePair<string, StoreValue> pair in values)
+        {
+            keys[n++] = pair.Key;
+        }
+        Array.Sort(keys, StringComparer.Ordinal);
+        foreach (string key in keys)
         {
             StoreValue v = values[key];
             switch (v.Kind)
