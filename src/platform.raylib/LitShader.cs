@@ -46,7 +46,7 @@ internal sealed class LitShader : IDisposable
     // renderer even when no lamp is in it. BAKED variants add the baked lamps' light from the
     // light map (texture1, stored as the square root of light / 4) for merged static surfaces.
     // Ranges, the cone's edge and the fog come as reciprocals, slopes and offsets, and one inverse
-    // square root gives each lamp's distance and direction: no division per pixel.
+    // square root gives each lamp's distance and direction (where a square root and divisions were).
     // (A software renderer runs a branch on a uniform even when it is not taken: the flashlight
     // costs every pixel. Variants compiled without it, or without the fog where a draw lies
     // wholly short of it, measured no cheaper a frame and made the first frames slower.)

@@ -76,6 +76,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public int PointLightsUsed => shader.PointLightsUsed;
 
+    /// <summary>Whether the nearest opaque batches write their depth before anything is lit (tests compare the pictures).</summary>
+    internal bool DepthFirstOn { get; set; } = true;
+
     /// <summary>Whether the baked lamps' light map is in use (tests read it).</summary>
     internal bool HasLightmap => hasLightmap;
 
@@ -182,7 +185,7 @@ internal sealed class SceneRenderer : IDisposable
     private void DepthFirst()
     {
         int n = Math.Min(DepthFirstBatches, opaque.Count);
-        if (n == 0)
+        if (n == 0 || !DepthFirstOn)
         {
             return;
         }
