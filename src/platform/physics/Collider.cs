@@ -33,12 +33,14 @@ public abstract class Collider : Component
     internal int shapeStamp;
 
     // The contact step's notes: a body's form and the step when its contacts were last settled,
-    // the step that kept them without a look, how many contacts it has as a body; a trigger's
-    // place in the list of triggers that changed since the last step.
+    // the step that kept them without a look, how many contacts it has as a body and as a
+    // trigger (a side with none needs no look-up of the pair); a trigger's place in the list of
+    // triggers that changed since the last step.
     internal int contactForm = -1;
     internal int contactStep = -1;
     internal int contactsKeptAt = -1;
     internal int bodyPairs;
+    internal int triggerPairs;
     internal bool changedTrigger;
 
     /// <summary>A trigger reports overlaps and blocks nothing.</summary>
@@ -157,6 +159,7 @@ public abstract class Collider : Component
         contactStep = -1;
         contactsKeptAt = -1;
         bodyPairs = 0;
+        triggerPairs = 0;
         changedTrigger = false;
     }
 

@@ -409,7 +409,11 @@ internal static class PhysicsWorld
                     continue;
                 }
                 long key = PairKey(body, t);
-                pairs.TryGetValue(key, out ContactPair? pair);
+                ContactPair? pair = null;
+                if (body.bodyPairs > 0 && t.triggerPairs > 0)
+                {
+                    pairs.TryGetValue(key, out pair);
+                }
                 // A contact whose two forms are the ones it was last found with still overlaps.
                 if (!(pair != null && pair.SameForms()) && !Shape.Overlap(bs, t.shape))
                 {
@@ -435,6 +439,7 @@ internal static class PhysicsWorld
                     pair.NoteForms();
                     pairs.Add(key, pair);
                     body.bodyPairs++;
+                    t.triggerPairs++;
                     enters.Add(pair);
                 }
             }
@@ -462,6 +467,7 @@ internal static class PhysicsWorld
         {
             pairs.Remove(pair.Key);
             pair.Body.bodyPairs--;
+            pair.Trigger.triggerPairs--;
         }
         // Leaves first, so stepping from one volume straight into the next ends inside the next.
         leaving.Clear();
@@ -506,7 +512,7 @@ internal static class PhysicsWorld
             {
                 continue;
             }
-            if (Shape.Overlap(bs, t.shape) || (body.bodyPairs > 0 && pairs.ContainsKey(PairKey(body, t))))
+            if (Shape.Overlap(bs, t.shape) || (body.bodyPairs > 0 && t.triggerPairs > 0 && pairs.ContainsKey(PairKey(body, t))))
             {
                 return false;
             }
@@ -543,6 +549,7 @@ internal static class PhysicsWorld
         {
             pairs.Remove(pair.Key);
             pair.Body.bodyPairs--;
+            pair.Trigger.triggerPairs--;
         }
         foreach (ContactPair pair in ending)
         {
