@@ -18,6 +18,9 @@ public abstract class Component
     internal bool shownState;
     internal bool pendingStart;
     internal int creationOrder;
+
+    // Set by colliders, so that a moved object finds its colliders without a type test per component.
+    internal bool isCollider;
     internal List<Routine> routines = new();
 
     // Routines of ended runs that StartRoutineAgain may set going again (made on its first use).

@@ -13,6 +13,11 @@ public abstract class Collider : Component
 {
     private bool isTrigger;
 
+    protected Collider()
+    {
+        isCollider = true;
+    }
+
     // Engine bookkeeping; reset on copies so a copy never shares its template's registration.
     internal Shape shape;
     internal int cachedVersion = int.MinValue;

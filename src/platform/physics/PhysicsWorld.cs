@@ -257,9 +257,14 @@ internal static class PhysicsWorld
     {
         foreach (Component component in o.Components)
         {
-            if (component is Collider c && c.registered)
+            // The flag stands for the type test (a call for an abstract class): only colliders set it.
+            if (component.isCollider)
             {
-                Touch(c);
+                Collider c = Unsafe.As<Collider>(component);
+                if (c.registered)
+                {
+                    Touch(c);
+                }
             }
         }
     }
