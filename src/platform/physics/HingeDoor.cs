@@ -37,7 +37,26 @@ public sealed class HingeDoor : Component
     /// <summary>Degrees per second about the vertical axis.</summary>
     public float AngularVelocity { get; set; }
 
-    public Rigidbody? Body => GetComponentInParent<Rigidbody>();
+    /// <summary>The nearest body on the leaf's object or above it.</summary>
+    public Rigidbody? Body
+    {
+        get
+        {
+            // GetComponentInParent<Rigidbody>'s walk with a plain type test (the class is sealed)
+            // instead of the shared generic one: every door asks in every step.
+            for (SceneObject? o = Object; o != null; o = o.Parent)
+            {
+                foreach (Component c in o.Components)
+                {
+                    if (c is Rigidbody r && !c.IsDestroyed)
+                    {
+                        return r;
+                    }
+                }
+            }
+            return null;
+        }
+    }
 
     public bool IsLocked => Body is { IsKinematic: true };
 
