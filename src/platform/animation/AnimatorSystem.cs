@@ -5,6 +5,8 @@ namespace NightNotes.Platform.Animation;
 /// <summary>Advances the clocks of the live animators in the agents phase.</summary>
 public sealed class AnimatorSystem : IFrameSystem
 {
+    public FramePhase? OnlyPhase => FramePhase.Agents;
+
     public void Run(FramePhase phase, float deltaTime)
     {
         if (phase != FramePhase.Agents)

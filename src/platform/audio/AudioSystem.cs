@@ -8,6 +8,8 @@ public sealed class AudioSystem : IFrameSystem
     // A source may start or end others while it advances: step a copy, kept from frame to frame.
     private readonly List<AudioSource> stepping = new();
 
+    public FramePhase? OnlyPhase => FramePhase.Agents;
+
     public void Run(FramePhase phase, float deltaTime)
     {
         if (phase != FramePhase.Agents)

@@ -12,6 +12,9 @@ public sealed class FrameLoop
 {
     private readonly List<IFrameSystem> systems;
 
+    // The systems each phase calls, in the order of the list above.
+    private readonly IFrameSystem[][] byPhase;
+
     public FrameLoop(IEnumerable<IFrameSystem>? extra = null)
     {
         systems = EngineSystems.CreateDefault();
@@ -19,6 +22,19 @@ public sealed class FrameLoop
         {
             // Host systems (the window's input reader) go first so they fill the input state.
             systems.InsertRange(0, extra);
+        }
+        byPhase = new IFrameSystem[(int)FramePhase.EndOfFrame + 1][];
+        for (FramePhase phase = FramePhase.Input; phase <= FramePhase.EndOfFrame; phase++)
+        {
+            var calls = new List<IFrameSystem>(systems.Count);
+            foreach (IFrameSystem system in systems)
+            {
+                if (system.OnlyPhase is not { } only || only == phase)
+                {
+                    calls.Add(system);
+                }
+            }
+            byPhase[(int)phase] = calls.ToArray();
         }
     }
 
@@ -62,9 +78,9 @@ public sealed class FrameLoop
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunPhase(FramePhase phase, float dt)
     {
-        for (int i = 0; i < systems.Count; i++)
+        foreach (IFrameSystem system in byPhase[(int)phase])
         {
-            systems[i].Run(phase, dt);
+            system.Run(phase, dt);
         }
     }
 }

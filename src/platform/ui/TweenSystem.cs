@@ -5,6 +5,8 @@ namespace NightNotes.Platform.UI;
 /// <summary>Advances tweens and popup animations in the agents phase.</summary>
 public sealed class TweenSystem : IFrameSystem
 {
+    public FramePhase? OnlyPhase => FramePhase.Agents;
+
     public void Run(FramePhase phase, float deltaTime)
     {
         if (phase == FramePhase.Agents)

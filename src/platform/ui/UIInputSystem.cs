@@ -37,6 +37,8 @@ public sealed class UIInputSystem : IFrameSystem
     /// <summary>The widget a pointer is over, if any.</summary>
     public static PointerReceiver? HoveredBy(int pointerId = MousePointerId) => tracks.TryGetValue(pointerId, out PointerTrack? t) ? t.Hovered : null;
 
+    public FramePhase? OnlyPhase => FramePhase.Input;
+
     public void Run(FramePhase phase, float deltaTime)
     {
         if (phase == FramePhase.Input)
