@@ -177,6 +177,18 @@ internal sealed class BroadphaseGrid
     private static void AddBucket(List<Collider> b, int stamp, List<Collider> into)
     {
         ReadOnlySpan<Collider> from = CollectionsMarshal.AsSpan(b);
+        // Neighbouring cells share most of what they hold: skip what this query has met already,
+        // and leave the list alone when nothing is new.
+        int first = 0;
+        while (first < from.Length && from[first].queryMark == stamp)
+        {
+            first++;
+        }
+        if (first == from.Length)
+        {
+            return;
+        }
+        from = from[first..];
         int n = into.Count;
         if (into.Capacity - n < from.Length)
         {
