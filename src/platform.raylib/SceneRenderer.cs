@@ -126,7 +126,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             shader.SetFrame(pos, cam.FarClipPlane);
         }
-        drawList.Prepare(Frustum.FromViewProjection(cam.ViewMatrix * Matrix4x4.CreatePerspectiveFieldOfView(cam.FieldOfView * MathF.PI / 180f, aspect, cam.NearClipPlane, far)), pos, far);
+        drawList.Prepare(cam.GetFrustum(aspect, far), pos, far);
         if (drawList.Rebuilds != builtRebuilds)
         {
             // The merge was rebuilt: its old meshes are gone for good.

@@ -57,11 +57,17 @@ public sealed class Camera : Component
         }
     }
 
-    public Matrix4x4 ProjectionMatrix(float aspect) =>
-        Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathF.PI / 180f, aspect, NearClipPlane, FarClipPlane);
+    public Matrix4x4 ProjectionMatrix(float aspect) => ProjectionMatrix(aspect, FarClipPlane);
+
+    /// <summary>The projection with its far plane at <paramref name="farClip"/> instead of the camera's own.</summary>
+    public Matrix4x4 ProjectionMatrix(float aspect, float farClip) =>
+        Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathF.PI / 180f, aspect, NearClipPlane, farClip);
 
     /// <summary>The six planes of what the camera sees, for culling.</summary>
-    public Frustum GetFrustum(float aspect) => Frustum.FromViewProjection(ViewMatrix * ProjectionMatrix(aspect));
+    public Frustum GetFrustum(float aspect) => GetFrustum(aspect, FarClipPlane);
+
+    /// <summary>What the camera sees with its far plane at <paramref name="farClip"/>.</summary>
+    public Frustum GetFrustum(float aspect, float farClip) => Frustum.FromViewProjection(ViewMatrix * ProjectionMatrix(aspect, farClip));
 
     /// <summary>
     /// A ray from the camera through a point of the view, given in 0..1 from the bottom left

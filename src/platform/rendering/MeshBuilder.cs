@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace NightNotes.Platform.Rendering;
 
@@ -44,14 +45,11 @@ public sealed class MeshBuilder
     public void Append(Mesh mesh, Matrix4x4 transform)
     {
         int start = vertices.Count;
-        Matrix4x4.Invert(transform, out Matrix4x4 inv);
-        Matrix4x4 normalMatrix = Matrix4x4.Transpose(inv);
+        Matrix4x4 normalMatrix = NormalMatrix(transform);
         for (int i = 0; i < mesh.VertexCount; i++)
         {
             vertices.Add(Vector3.Transform(mesh.Vertices[i], transform));
-            Vector3 n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
-            float len = n.Length();
-            normals.Add(len > 0 ? n / len : n);
+            normals.Add(CarryNormal(mesh.Normals[i], normalMatrix));
             uvs.Add(mesh.Uvs[i]);
         }
         // A mirroring transform turns the winding inside out; flip it back.
@@ -62,6 +60,22 @@ public sealed class MeshBuilder
             indices.Add(start + (mirrored ? mesh.Indices[i + 2] : mesh.Indices[i + 1]));
             indices.Add(start + (mirrored ? mesh.Indices[i + 1] : mesh.Indices[i + 2]));
         }
+    }
+
+    /// <summary>The matrix that carries normals under <paramref name="transform"/>: its inverse, transposed.</summary>
+    internal static Matrix4x4 NormalMatrix(Matrix4x4 transform)
+    {
+        Matrix4x4.Invert(transform, out Matrix4x4 inv);
+        return Matrix4x4.Transpose(inv);
+    }
+
+    /// <summary>A normal carried by a normal matrix and made unit length again (a zero normal stays zero).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Vector3 CarryNormal(Vector3 normal, in Matrix4x4 normalMatrix)
+    {
+        Vector3 n = Vector3.TransformNormal(normal, normalMatrix);
+        float len = n.Length();
+        return len > 0 ? n / len : n;
     }
 
     public Mesh Build(string name) => new(name, vertices.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray());

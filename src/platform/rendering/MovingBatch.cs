@@ -81,15 +81,12 @@ public sealed class MovingBatch
         {
             Mesh mesh = r.Mesh!;
             Matrix4x4 world = r.Transform.LocalToWorld;
-            Matrix4x4.Invert(world, out Matrix4x4 inv);
-            Matrix4x4 normalMatrix = Matrix4x4.Transpose(inv);
+            Matrix4x4 normalMatrix = MeshBuilder.NormalMatrix(world);
             int start = v;
             for (int i = 0; i < mesh.VertexCount; i++, v++)
             {
                 Vector3 p = Vector3.Transform(mesh.Vertices[i], world);
-                Vector3 n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
-                float len = n.Length();
-                n = len > 0 ? n / len : n;
+                Vector3 n = MeshBuilder.CarryNormal(mesh.Normals[i], normalMatrix);
                 Positions[v * 3] = p.X;
                 Positions[v * 3 + 1] = p.Y;
                 Positions[v * 3 + 2] = p.Z;
